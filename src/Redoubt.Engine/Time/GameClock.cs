@@ -1,0 +1,62 @@
+namespace Redoubt.Engine.Time;
+
+/// <summary>The engine's clock: game time scaled by the time scale, real time unscaled.</summary>
+/// <remarks>Game code reads time only from here, never from the wall clock, so a run replays exactly.</remarks>
+public sealed class GameClock
+{
+    /// <summary>Longest frame the game will simulate; a stall beyond this is slowed down instead of skipped through.</summary>
+    public const double MaxFrameDelta = 1.0 / 3.0;
+
+    private double time;
+    private double realTime;
+    private float timeScale = 1f;
+
+    /// <summary>Seconds of game time since the engine started.</summary>
+    public float Time => (float)time;
+
+    /// <summary>Game time as a double, for schedulers that must not drift.</summary>
+    public double TimeExact => time;
+
+    /// <summary>Game seconds of this frame: the clamped real frame times the time scale.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Seconds of real time since the engine started, regardless of the time scale.</summary>
+    public float RealTime => (float)realTime;
+
+    public double RealTimeExact => realTime;
+
+    /// <summary>Real seconds of this frame, clamped like <see cref="DeltaTime"/> but never scaled.</summary>
+    public float RealDeltaTime { get; private set; }
+
+    /// <summary>Number of frames stepped so far; the first frame is 1.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>0 freezes game time (pause); 1 is normal speed. Negative values are ignored.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (value >= 0f && float.IsFinite(value))
+            {
+                timeScale = value;
+            }
+        }
+    }
+
+    internal void Advance(double realFrameSeconds)
+    {
+        if (!double.IsFinite(realFrameSeconds) || realFrameSeconds < 0)
+        {
+            realFrameSeconds = 0;
+        }
+
+        double real = Math.Min(realFrameSeconds, MaxFrameDelta);
+        double game = real * timeScale;
+        realTime += real;
+        time += game;
+        RealDeltaTime = (float)real;
+        DeltaTime = (float)game;
+        FrameCount++;
+    }
+}

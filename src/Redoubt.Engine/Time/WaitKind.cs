@@ -1,0 +1,8 @@
+namespace Redoubt.Engine.Time;
+
+public enum WaitKind
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+}

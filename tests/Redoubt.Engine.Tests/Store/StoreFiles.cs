@@ -1,0 +1,25 @@
+using System.Text.Json;
+using Redoubt.Engine.Services;
+
+namespace Redoubt.Engine.Tests.Store;
+
+/// <summary>Looks at what the store left in a data folder, without going through the store.</summary>
+internal static class StoreFiles
+{
+    public static string SettingsPath(string folder) => Path.Combine(folder, FileSettingsStore.FileName);
+
+    public static string TempPath(string folder) => Path.Combine(folder, FileSettingsStore.TempFileName);
+
+    public static string[] DamagedCopies(string folder) =>
+        Directory.GetFiles(folder, "settings.damaged-*.json").Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>settings.json read by a plain JSON parser; throws if it is not JSON.</summary>
+    public static JsonDocument ParseRaw(string folder) => JsonDocument.Parse(File.ReadAllBytes(SettingsPath(folder)));
+
+    /// <summary>Opens the folder, hands the store to <paramref name="use"/>, and closes it.</summary>
+    public static T WithStore<T>(string folder, CapturingLog log, Func<FileSettingsStore, T> use)
+    {
+        using var store = FileSettingsStore.Open(folder, log);
+        return use(store);
+    }
+}

@@ -220,6 +220,12 @@ public static class Primitives
         /// <summary>A ring of vertices around the y axis; the normal is (nr * radial, ny).</summary>
         public void Ring(float radius, float y, float normalRadial, float normalY, float uOffset, int segments, float v)
         {
+            // sin(pi) is not quite zero: snap the poles so that a ring there is one point.
+            if (MathF.Abs(radius) < 1e-5f)
+            {
+                radius = 0f;
+            }
+
             for (int j = 0; j <= segments; j++)
             {
                 float theta = MathF.Tau * j / segments;

@@ -21,9 +21,9 @@ public abstract class Selectable : Component
         set
         {
             interactable = value;
-            if (!value)
+            if (!value && IsActiveAndEnabled)
             {
-                GameObject.Engine?.Ui.CancelPress(this);
+                Engine.Ui.CancelPress(this);
             }
         }
     }

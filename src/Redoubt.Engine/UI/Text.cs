@@ -5,7 +5,14 @@ namespace Redoubt.Engine.UI;
 /// <summary>A text label drawn in its object's rectangle.</summary>
 public sealed class Text : Component
 {
-    public string Value { get; set; } = string.Empty;
+    private string value = string.Empty;
+
+    /// <summary>The text shown; null reads back as empty, so a label cleared with null draws nothing.</summary>
+    public string Value
+    {
+        get => value;
+        set => this.value = value ?? string.Empty;
+    }
 
     public Color Color { get; set; } = Color.White;
 

@@ -259,4 +259,23 @@ public sealed class ClickRoutingTests
         Assert.Equal(new[] { "Ok" }, clicks);
         Assert.True(ui.Ui.PointerOverUi);
     }
+
+    [Fact]
+    public void A_faulty_click_listener_is_logged_and_the_next_click_still_works()
+    {
+        ui.Engine.ThrowComponentErrors = false;
+        GameObject canvas = ui.Canvas();
+        Button ok = UiScene.Button(canvas, "Ok", 0f, 0f, 100f, 100f);
+        ok.OnClick.AddListener(() => throw new InvalidOperationException("broken menu action"));
+        ok.OnClick.AddListener(() => clicks.Add("after"));
+
+        ui.Tap(50f, 50f);
+        Assert.Equal(1, ui.Engine.ComponentErrorCount);
+        Assert.Null(ui.Ui.PressedWidget);
+
+        ok.OnClick.RemoveAllListeners();
+        ok.OnClick.AddListener(() => clicks.Add("Ok"));
+        ui.Tap(50f, 50f);
+        Assert.Equal(new[] { "Ok" }, clicks);
+    }
 }

@@ -43,7 +43,8 @@ public sealed class AnalyticsService
         return log.Append(AnalyticsSource.Engine, "custom", null, eventName) ? AnalyticsResult.Queued : AnalyticsResult.Dropped;
     }
 
-    internal static string StatusName(ProgressionStatus status) => status switch
+    /// <summary>The status as it is written in analytics.jsonl: start, complete or fail.</summary>
+    public static string StatusName(ProgressionStatus status) => status switch
     {
         ProgressionStatus.Start => "start",
         ProgressionStatus.Complete => "complete",

@@ -222,7 +222,7 @@ public sealed class EngineContext
         {
             Core.Component component = pendingStarts[i];
             component.PendingStart = false;
-            if (component.IsEnabledRunning && !component.IsStarted && !component.IsDestroyed)
+            if (component.IsEnabledRunning && !component.IsStarted && component.IsAlive)
             {
                 component.RunStart();
             }
@@ -237,7 +237,7 @@ public sealed class EngineContext
         for (int i = 0; i < count; i++)
         {
             Core.Component? component = list[i];
-            if (component is null || !component.IsStarted || !component.IsEnabledRunning)
+            if (component is null || !component.IsStarted || !component.IsEnabledRunning || !component.IsAlive)
             {
                 continue;
             }

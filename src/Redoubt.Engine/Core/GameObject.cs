@@ -199,6 +199,11 @@ public sealed class GameObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        for (int i = 0; i < components.Count; i++)
+        {
+            components[i].StopPendingWork();
+        }
+
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).GameObject.MarkDestroyed();

@@ -148,7 +148,7 @@ internal sealed class AdsOverlay
         bool videoShown = service.IsRewardedVideoShowing;
         if (videoShown && !Rewarded.ActiveSelf)
         {
-            VideoText.Value = service.InterstitialText;
+            VideoText.Value = service.RewardedVideoText;
         }
 
         Rewarded.SetActive(videoShown);

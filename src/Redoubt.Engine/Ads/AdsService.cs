@@ -32,6 +32,7 @@ public sealed class AdsService
     private double interstitialShownAt;
     private Action<string>? interstitialClosed;
     private int interstitialCount;
+    private int rewardedCount;
     private double rewardedStartedAt;
     private Action<bool>? rewardedCompleted;
 
@@ -93,6 +94,9 @@ public sealed class AdsService
         : 0;
 
     public string InterstitialText => HousePromotions.InterstitialTexts[interstitialCount % HousePromotions.InterstitialTexts.Count];
+
+    /// <summary>The headline of the rewarded video; each video shows the next one.</summary>
+    public string RewardedVideoText => HousePromotions.InterstitialTexts[(rewardedCount + 1) % HousePromotions.InterstitialTexts.Count];
 
     public bool IsRewardedVideoShowing => rewarded.State == AdSlotState.Showing;
 
@@ -241,6 +245,7 @@ public sealed class AdsService
     {
         Action<bool>? completed = rewardedCompleted;
         rewardedCompleted = null;
+        rewardedCount++;
         rewarded.BeginLoad(engine.Clock.RealTimeExact, Fill.LoadSeconds);
         Driver.FullScreenClosed();
         if (completed is not null)

@@ -144,7 +144,7 @@ public sealed class EngineContext
         return FindFirst<T>(Scenes.Active) ?? FindFirst<T>(Scenes.Persistent);
     }
 
-    /// <summary>Every active component of the type (enabled or not), in hierarchy order.</summary>
+    /// <summary>Every component of the type on active, living objects (enabled or not), in hierarchy order.</summary>
     public void FindAll<T>(List<T> results)
         where T : class
     {
@@ -286,7 +286,30 @@ public sealed class EngineContext
     {
         for (int r = 0; r < scene.Roots.Count; r++)
         {
-            scene.Roots[r].GetComponentsInChildren(results);
+            CollectAll(scene.Roots[r], results);
+        }
+    }
+
+    private static void CollectAll<T>(Core.GameObject node, List<T> results)
+        where T : class
+    {
+        if (node.IsDestroyed || !node.ActiveSelf)
+        {
+            return;
+        }
+
+        for (int c = 0; c < node.Components.Count; c++)
+        {
+            Core.Component component = node.Components[c];
+            if (component is T match && !component.IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+
+        for (int i = 0; i < node.Transform.ChildCount; i++)
+        {
+            CollectAll(node.Transform.GetChild(i).GameObject, results);
         }
     }
 
@@ -380,7 +403,7 @@ public sealed class EngineContext
         for (int c = 0; c < node.Components.Count; c++)
         {
             Core.Component component = node.Components[c];
-            if (component is T match && component.IsActiveAndEnabled)
+            if (component is T match && component.IsActiveAndEnabled && !component.IsDestroyed)
             {
                 return match;
             }

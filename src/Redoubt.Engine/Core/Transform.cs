@@ -10,6 +10,7 @@ namespace Redoubt.Engine.Core;
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
+    private ListView<Transform>? childrenView;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -27,8 +28,8 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Children in order; read-only view.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    /// <summary>Children in order; a foreach over them allocates nothing.</summary>
+    public ListView<Transform> Children => childrenView ??= new(children);
 
     public Vector3 LocalPosition
     {

@@ -7,6 +7,7 @@ namespace Redoubt.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
+    private ListView<GameObject>? rootsView;
 
     internal Scene(EngineContext engine, string name, int buildIndex)
     {
@@ -30,7 +31,7 @@ public sealed class Scene
     /// <summary>Ambient light and fog of this scene.</summary>
     public RenderSettings RenderSettings { get; } = new();
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public ListView<GameObject> Roots => rootsView ??= new(roots);
 
     /// <summary>Creates an active root object in this scene (or under <paramref name="parent"/>).</summary>
     public GameObject CreateObject(string name, Transform? parent = null)

@@ -104,25 +104,9 @@ public sealed class EngineContext
         Store.Flush();
     }
 
-    /// <summary>Copies a template into the active scene (or under <paramref name="parent"/>) at a pose.</summary>
+    /// <summary>Copies a template into the active scene (or under <paramref name="parent"/>) at a world pose.</summary>
     public Core.GameObject Instantiate(Core.Template template, Vector3 position, Quaternion rotation, Core.Transform? parent = null)
-    {
-        Core.GameObject copy = template.Build();
-        copy.Transform.LocalPosition = position;
-        copy.Transform.LocalRotation = rotation;
-        if (parent is null)
-        {
-            Scenes.Active.Add(copy);
-        }
-        else
-        {
-            copy.Transform.SetParent(parent);
-            copy.Transform.Position = position;
-            copy.Transform.Rotation = rotation;
-        }
-
-        return copy;
-    }
+        => (parent?.GameObject.Scene ?? Scenes.Active).Instantiate(template, position, rotation, parent);
 
     /// <summary>First active object with the tag, in the active scene and then the persistent layer.</summary>
     public Core.GameObject? FindWithTag(string tag)

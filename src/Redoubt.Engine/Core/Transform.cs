@@ -211,12 +211,14 @@ public sealed class Transform
     {
         Matrix4x4 m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation));
 
-        // For R = Ry * Rx * Rz (column vectors) the matrix here is its transpose.
-        float sinPitch = Math.Clamp(-m.M32, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
+        // For R = Ry * Rx * Rz (column vectors) the matrix here is its transpose. The pitch comes from
+        // atan2 rather than asin, and roll is folded into yaw only right at the pole, so a camera
+        // looking almost straight up keeps its roll.
+        float cosPitch = MathF.Sqrt((m.M31 * m.M31) + (m.M33 * m.M33));
+        float pitch = MathF.Atan2(-m.M32, cosPitch);
         float yaw;
         float roll;
-        if (MathF.Abs(sinPitch) < 0.99999f)
+        if (cosPitch > 1e-4f)
         {
             yaw = MathF.Atan2(m.M31, m.M33);
             roll = MathF.Atan2(m.M12, m.M22);

@@ -116,7 +116,7 @@ public sealed class ParticleSystem : Component
     public bool IsEmitting => emitting;
 
     /// <summary>Anything left to simulate or draw.</summary>
-    public bool IsAlive => IsPlaying || AliveCount > 0;
+    public new bool IsAlive => IsPlaying || AliveCount > 0;
 
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => cycleTime;

@@ -39,11 +39,11 @@ public sealed class ProceduralTextureTests
     [Fact]
     public void A_checker_alternates_its_two_colours()
     {
-        Texture checker = ProceduralTextures.Checker(16, 2, Core.Color.White, Core.Color.Black);
+        Texture checker = ProceduralTextures.Checker(16, 2, global::Redoubt.Engine.Core.Color.White, global::Redoubt.Engine.Core.Color.Black);
 
-        Assert.Equal(Core.Color.White, checker.GetPixel(0, 0));
-        Assert.Equal(Core.Color.Black, checker.GetPixel(8, 0));
-        Assert.Equal(Core.Color.White, checker.GetPixel(8, 8));
+        Assert.Equal(global::Redoubt.Engine.Core.Color.White, checker.GetPixel(0, 0));
+        Assert.Equal(global::Redoubt.Engine.Core.Color.Black, checker.GetPixel(8, 0));
+        Assert.Equal(global::Redoubt.Engine.Core.Color.White, checker.GetPixel(8, 8));
     }
 
     private static double ColumnDifference(Texture t, int x0, int x1)

@@ -20,6 +20,8 @@ namespace Redoubt.Desktop.Rendering;
 /// </remarks>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    private const float LowDetailFraction = 0.05f;
+
     private readonly RenderFrame frame = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
@@ -324,6 +326,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!view.Sees(centre, mesh.BoundingRadius * scale))
             {
                 continue;
+            }
+
+            // Small on screen (under about a twentieth of the view's height across): the coarse stand-in will do.
+            float distance = view.Distance(centre);
+            if (mesh.LowDetail is not null && distance > 0f && mesh.BoundingRadius * scale < distance * view.TanHalfHeight * LowDetailFraction)
+            {
+                mesh = mesh.LowDetail;
             }
 
             GpuMesh gpu = meshes.Get(mesh, frameNumber);

@@ -61,6 +61,8 @@ public static class RenderPreview
         double[] stepTimes = new double[frames];
         var clock = new Stopwatch();
         long allocatedBefore = 0;
+        int shownDraws = -1;
+        string label = string.Empty;
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
             if (f == frames / 2)
@@ -74,6 +76,16 @@ public static class RenderPreview
             Raylib.BeginDrawing();
             renderer.Draw(engine, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             drawTimes[f] = clock.Elapsed.TotalMilliseconds;
+
+            // 2-D drawing after the scene proves the renderer hands the screen back as it found it.
+            Raylib.DrawRectangle(16, 16, 300, 34, new Color(0, 0, 0, 140));
+            if (renderer.DrawCallsLastFrame != shownDraws)
+            {
+                shownDraws = renderer.DrawCallsLastFrame;
+                label = $"draws {shownDraws}  batches {renderer.StaticBatchCount}";
+            }
+
+            Raylib.DrawText(label, 26, 24, 20, Color.White);
             if (f == frames - 1 && screenshot is not null)
             {
                 Rlgl.DrawRenderBatchActive();

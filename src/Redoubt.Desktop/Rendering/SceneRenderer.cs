@@ -32,6 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMesh skyMesh;
     private readonly Texture2D white;
     private readonly Texture2D softDot;
+    private readonly Texture2D clouds;
     private RlMaterial litMaterial;
     private RlMaterial skyMaterial;
     private float[] transparentKeys = new float[64];
@@ -56,6 +57,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyMaterial.Shader = sky.Shader;
         white = GpuTextureCache.Upload(ProceduralTextures.Solid(Redoubt.Engine.Core.Color.White));
         softDot = GpuTextureCache.Upload(ProceduralTextures.SoftDot(32));
+        clouds = GpuTextureCache.Upload(ProceduralTextures.Noise(seed: 21, size: 256, cells: 4, octaves: 5));
+        skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds;
         skyMesh = GpuMesh.Upload(Primitives.Sphere(32, 16));
     }
 
@@ -130,6 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyMesh.Unload();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(softDot);
+        Raylib.UnloadTexture(clouds);
         lit.Unload();
         sky.Unload();
 

@@ -7,11 +7,12 @@ namespace Redoubt.Scenes.Content;
 /// <param name="HalfSize">Half the width (local x) and half the depth (local z).</param>
 public readonly record struct Footprint(string Name, Vector3 Center, float Yaw, Vector2 HalfSize)
 {
+    // Turns an offset into the prop's own axes, with the same yaw convention the scene uses for transforms.
+    private readonly Quaternion undo = Quaternion.Inverse(Quaternion.CreateFromYawPitchRoll(Yaw * (MathF.PI / 180f), 0f, 0f));
+
     /// <summary>Whether a body of radius <paramref name="margin"/> standing at <paramref name="point"/> overlaps the prop.</summary>
     public bool Overlaps(Vector3 point, float margin)
     {
-        // Turn the offset into the prop's own axes, with the same yaw convention the scene uses for transforms.
-        Quaternion undo = Quaternion.Inverse(Quaternion.CreateFromYawPitchRoll(Yaw * (MathF.PI / 180f), 0f, 0f));
         Vector3 local = Vector3.Transform(new Vector3(point.X - Center.X, 0f, point.Z - Center.Z), undo);
         return MathF.Abs(local.X) < HalfSize.X + margin && MathF.Abs(local.Z) < HalfSize.Y + margin;
     }

@@ -22,7 +22,15 @@ public static class LevelContent
         return copy.ToArray();
     }
 
-    /// <summary>Loads and validates the shipped missions; a fault throws <see cref="LevelDataException"/>.</summary>
+    private static readonly Lazy<IReadOnlyList<MissionData>> shipped = new(LoadShipped);
+
+    /// <summary>
+    /// The shipped missions, read and validated once per run: the data is immutable and every load of the
+    /// mission scene needs it. A fault throws <see cref="LevelDataException"/> here, at every access.
+    /// </summary>
+    public static IReadOnlyList<MissionData> Shipped => shipped.Value;
+
+    /// <summary>Loads and validates the shipped missions afresh; a fault throws <see cref="LevelDataException"/>.</summary>
     public static IReadOnlyList<MissionData> LoadShipped() =>
         LoadAll(Files.Select(file => (file, ReadShippedFile(file))));
 

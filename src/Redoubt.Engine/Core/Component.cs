@@ -39,7 +39,7 @@ public abstract class Component
             }
 
             enabled = value;
-            if (!GameObject.Running || !IsWoken)
+            if (GameObject is null || !GameObject.Running || !IsWoken)
             {
                 return;
             }
@@ -58,6 +58,9 @@ public abstract class Component
     public bool IsActiveAndEnabled => IsEnabledRunning;
 
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>Neither this component nor its object has been destroyed: it may still get moments.</summary>
+    internal bool IsAlive => !IsDestroyed && !GameObject.IsDestroyed;
 
     internal bool IsWoken { get; private set; }
 
@@ -109,7 +112,7 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator<Wait> routine)
     {
         var started = new Routine(this, routine);
-        if (!GameObject.Running || IsDestroyed)
+        if (!GameObject.Running || !IsAlive)
         {
             // A routine cannot run on an inactive object.
             started.Stop();
@@ -151,7 +154,7 @@ public abstract class Component
     /// <remarks>Keeps going while the object is inactive; cancelled when the component is destroyed.</remarks>
     public void CallLater(string methodName, float seconds)
     {
-        if (IsDestroyed)
+        if (!IsAlive)
         {
             return;
         }
@@ -188,9 +191,23 @@ public abstract class Component
         }
         else
         {
+            StopPendingWork();
             engine.QueueDestroy(this);
         }
     }
+
+    /// <summary>A destroyed component's routines and delayed calls end at once, not at the end of the frame.</summary>
+    internal void StopPendingWork()
+    {
+        StopAllRoutines();
+        GameObject.Engine?.DelayedCalls.Cancel(this, null);
+    }
+
+    /// <summary>Routines of this component still running.</summary>
+    internal int RoutineCount => routines?.Count ?? 0;
+
+    /// <summary>A routine that ran to its end (or failed) is let go of.</summary>
+    internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
 
     internal void Attach(GameObject owner) => GameObject = owner;
 
@@ -267,6 +284,11 @@ public abstract class Component
 
     private void RunDisable()
     {
+        if (!IsEnabledRunning)
+        {
+            return;
+        }
+
         IsEnabledRunning = false;
         EngineContext engine = Engine;
         engine.Unregister(this);

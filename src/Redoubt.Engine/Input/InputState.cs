@@ -92,6 +92,14 @@ public sealed class InputState
         PointerUp = wasHeld && !PointerHeld;
     }
 
+    /// <summary>An on-screen control holds the button for this frame (after the devices were polled).</summary>
+    internal void HoldFromUi(string name)
+    {
+        Touch(name);
+        ButtonState state = buttons[name];
+        buttons[name] = state with { Held = true, Down = state.Down || !state.WasHeld, Up = false };
+    }
+
     private void Touch(string name)
     {
         if (!buttons.ContainsKey(name))
@@ -101,11 +109,12 @@ public sealed class InputState
         }
     }
 
-    private readonly record struct ButtonState(bool Held, bool Down, bool Up)
+    private readonly record struct ButtonState(bool Held, bool Down, bool Up, bool WasHeld)
     {
         public static ButtonState Next(ButtonState previous, bool held, bool pressed) => new(
             held,
             pressed || (held && !previous.Held),
-            previous.Held && !held);
+            previous.Held && !held,
+            previous.Held);
     }
 }

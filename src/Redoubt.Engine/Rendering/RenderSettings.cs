@@ -2,7 +2,7 @@ using Redoubt.Engine.Core;
 
 namespace Redoubt.Engine.Rendering;
 
-/// <summary>A scene's look: ambient light and fog.</summary>
+/// <summary>A scene's look: ambient light, fog and the colours of its sky.</summary>
 public sealed class RenderSettings
 {
     public Color AmbientLight { get; set; } = new(0.4f, 0.4f, 0.45f);
@@ -10,4 +10,44 @@ public sealed class RenderSettings
     public bool FogEnabled { get; set; }
 
     public Color FogColor { get; set; } = new(0.6f, 0.65f, 0.7f);
+
+    public FogMode FogMode { get; set; } = FogMode.ExponentialSquared;
+
+    /// <summary>Thickness for the exponential modes, per metre.</summary>
+    public float FogDensity { get; set; } = 0.01f;
+
+    /// <summary>Distance where linear fog begins, in metres.</summary>
+    public float FogStart { get; set; }
+
+    /// <summary>Distance where linear fog hides everything, in metres.</summary>
+    public float FogEnd { get; set; } = 300f;
+
+    /// <summary>Sky straight above.</summary>
+    public Color SkyTop { get; set; } = new(0.22f, 0.42f, 0.75f);
+
+    /// <summary>Sky at the horizon.</summary>
+    public Color SkyHorizon { get; set; } = new(0.70f, 0.80f, 0.90f);
+
+    /// <summary>Below the horizon, seen past the edge of the level.</summary>
+    public Color SkyBottom { get; set; } = new(0.45f, 0.45f, 0.42f);
+
+    /// <summary>The sun's light; when null the renderer uses the brightest directional light it finds.</summary>
+    public Light? Sun { get; set; }
+
+    /// <summary>Fog amount from 0 (clear) to 1 (only fog) at a distance, as the renderer's shader computes it.</summary>
+    public float FogFactor(float distance)
+    {
+        if (!FogEnabled)
+        {
+            return 0f;
+        }
+
+        float clear = FogMode switch
+        {
+            FogMode.Linear => FogEnd > FogStart ? (FogEnd - distance) / (FogEnd - FogStart) : (distance < FogStart ? 1f : 0f),
+            FogMode.Exponential => MathF.Exp(-FogDensity * distance),
+            _ => MathF.Exp(-(FogDensity * distance) * (FogDensity * distance)),
+        };
+        return 1f - Math.Clamp(clear, 0f, 1f);
+    }
 }

@@ -48,5 +48,12 @@ public sealed class RoutineScheduler
         {
             engine.ReportError(routine.Owner, error);
         }
+        finally
+        {
+            if (!routine.IsRunning)
+            {
+                routine.Owner.ForgetRoutine(routine);
+            }
+        }
     }
 }

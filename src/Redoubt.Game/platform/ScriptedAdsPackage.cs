@@ -1,0 +1,138 @@
+using Redoubt.Engine.Ads;
+
+namespace Redoubt.Game.Platform;
+
+/// <summary>An advertising package that tests and tools drive by hand: it fills when told and ends videos on command.</summary>
+/// <remarks>
+/// Every request is written to <see cref="Requests"/> in a fixed form ("Start", "SetConsent(True)",
+/// "ShowBanner(Bottom, SmartBanner)", "HideBanner", "ShowInterstitial", "IsRewardedVideoAvailable",
+/// "ShowRewardedVideo"), so a test can check which requests a moment makes and in which order.
+/// Callbacks run on the thread that calls <see cref="CompleteVideo"/> or <see cref="CloseVideoEarly"/>:
+/// the test's frame thread. A video asked for while none is ready answers false at once.
+/// </remarks>
+public sealed class ScriptedAdsPackage : IAdsPackage
+{
+    private readonly List<string> requests = new();
+    private Action<bool>? playing;
+    private Action<string>? interstitialClosed;
+
+    /// <summary>Whether the next interstitial request finds one loaded.</summary>
+    public bool InterstitialLoaded { get; set; } = true;
+
+    /// <summary>Whether a rewarded video is ready to play.</summary>
+    public bool RewardedVideoReady { get; set; }
+
+    public IReadOnlyList<string> Requests => requests;
+
+    public bool IsStarted { get; private set; }
+
+    /// <summary>How many start requests had an effect (at most one).</summary>
+    public int EffectiveStarts { get; private set; }
+
+    public bool? Consent { get; private set; }
+
+    public bool BannerShown { get; private set; }
+
+    public BannerPosition? BannerPosition { get; private set; }
+
+    public BannerSize? BannerSize { get; private set; }
+
+    /// <summary>Interstitials that were really shown (requested while one was loaded).</summary>
+    public int InterstitialsShown { get; private set; }
+
+    public bool IsInterstitialShowing { get; private set; }
+
+    public bool IsVideoPlaying => playing is not null;
+
+    public void Start()
+    {
+        requests.Add("Start");
+        if (!IsStarted)
+        {
+            IsStarted = true;
+            EffectiveStarts++;
+        }
+    }
+
+    public void SetConsent(bool accept)
+    {
+        requests.Add(accept ? "SetConsent(True)" : "SetConsent(False)");
+        Consent = accept;
+    }
+
+    public void ShowBanner(BannerPosition position, BannerSize size)
+    {
+        requests.Add($"ShowBanner({position}, {size})");
+        BannerShown = true;
+        BannerPosition = position;
+        BannerSize = size;
+    }
+
+    public void HideBanner()
+    {
+        requests.Add("HideBanner");
+        BannerShown = false;
+    }
+
+    public void ShowInterstitial(Action<string>? closed)
+    {
+        requests.Add("ShowInterstitial");
+        if (!InterstitialLoaded || IsInterstitialShowing || IsVideoPlaying)
+        {
+            return;
+        }
+
+        InterstitialsShown++;
+        IsInterstitialShowing = true;
+        interstitialClosed = closed;
+    }
+
+    public bool IsRewardedVideoAvailable()
+    {
+        requests.Add("IsRewardedVideoAvailable");
+        return RewardedVideoReady && !IsVideoPlaying;
+    }
+
+    public void ShowRewardedVideo(Action<bool> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        requests.Add("ShowRewardedVideo");
+        if (!RewardedVideoReady || IsVideoPlaying)
+        {
+            completed(false);
+            return;
+        }
+
+        playing = completed;
+    }
+
+    /// <summary>The player watched the video to the end: its callback hears true.</summary>
+    public void CompleteVideo() => EndVideo(true);
+
+    /// <summary>The player closed the video before its end: its callback hears false.</summary>
+    public void CloseVideoEarly() => EndVideo(false);
+
+    /// <summary>The player closed the interstitial.</summary>
+    public void CloseInterstitial()
+    {
+        if (!IsInterstitialShowing)
+        {
+            return;
+        }
+
+        IsInterstitialShowing = false;
+        Action<string>? closed = interstitialClosed;
+        interstitialClosed = null;
+        closed?.Invoke(HousePromotions.Advertiser);
+    }
+
+    /// <summary>Forgets the requests made so far (the state stays).</summary>
+    public void ClearRequests() => requests.Clear();
+
+    private void EndVideo(bool watched)
+    {
+        Action<bool> completed = playing ?? throw new InvalidOperationException("No rewarded video is playing.");
+        playing = null;
+        completed(watched);
+    }
+}

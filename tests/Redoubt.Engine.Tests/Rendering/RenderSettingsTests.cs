@@ -1,0 +1,29 @@
+using Redoubt.Engine.Rendering;
+
+namespace Redoubt.Engine.Tests.Rendering;
+
+public sealed class RenderSettingsTests
+{
+    [Theory]
+    [InlineData(FogMode.Linear, 10f, 0f)]
+    [InlineData(FogMode.Linear, 60f, 0.5f)]
+    [InlineData(FogMode.Linear, 500f, 1f)]
+    [InlineData(FogMode.Exponential, 0f, 0f)]
+    [InlineData(FogMode.Exponential, 50f, 0.6321f)]
+    [InlineData(FogMode.ExponentialSquared, 50f, 0.6321f)]
+    [InlineData(FogMode.ExponentialSquared, 25f, 0.2212f)]
+    public void Fog_thickens_with_distance_by_its_mode(FogMode mode, float distance, float expected)
+    {
+        var settings = new RenderSettings { FogEnabled = true, FogMode = mode, FogStart = 10f, FogEnd = 110f, FogDensity = 0.02f };
+
+        Assert.Equal(expected, settings.FogFactor(distance), 3);
+    }
+
+    [Fact]
+    public void Fog_that_is_off_hides_nothing()
+    {
+        var settings = new RenderSettings { FogEnabled = false, FogDensity = 1f };
+
+        Assert.Equal(0f, settings.FogFactor(1000f));
+    }
+}

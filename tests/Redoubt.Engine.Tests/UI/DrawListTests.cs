@@ -1,0 +1,91 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.UI;
+
+namespace Redoubt.Engine.Tests.UI;
+
+public sealed class DrawListTests
+{
+    private readonly UiScene ui = new();
+
+    public DrawListTests()
+    {
+        // A HUD-sized tree: panels, labels, a fill bar, a toggle, a slider and a touch button.
+        GameObject hud = ui.Canvas("Hud");
+        GameObject menu = ui.Canvas("Menu", sortOrder: 1);
+        menu.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        for (int i = 0; i < 20; i++)
+        {
+            GameObject panel = UiScene.Panel(hud, $"Panel{i}", i * 10f, 0f, 50f, 50f);
+            panel.AddComponent(new Text { Value = "Ammo" });
+            panel.GetComponent<Image>()!.FillMethod = FillMethod.Radial360;
+        }
+
+        UiScene.Button(menu, "Play", 0f, 0f, 100f, 100f).GameObject.AddComponent(new Text { Value = "PLAY" });
+        UiScene.Box(menu, "Music", 200f, 0f, 40f, 40f).AddComponent(new Toggle());
+        UiScene.Box(menu, "Volume", 300f, 0f, 200f, 40f).AddComponent(new Slider());
+        UiScene.Box(hud, "Fire", 1000f, 400f, 200f, 200f).AddComponent(new TouchButton { Sprite = "icon_fire" });
+    }
+
+    [Fact]
+    public void Collecting_again_refills_the_same_list_without_growing_it()
+    {
+        var items = new List<UiDrawItem>();
+        ui.Ui.CollectDrawList(items);
+        int count = items.Count;
+        int capacity = items.Capacity;
+
+        for (int i = 0; i < 5; i++)
+        {
+            ui.Ui.CollectDrawList(items);
+        }
+
+        Assert.Equal(count, items.Count);
+        Assert.Equal(capacity, items.Capacity);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_the_ui_allocates_nothing()
+    {
+        var items = new List<UiDrawItem>(256);
+        var point = new Vector2(50f, 50f);
+        ui.Press(350f, 20f); // dragging the slider: the pointer stage does its most work
+        for (int i = 0; i < 3; i++)
+        {
+            ui.Ui.CollectDrawList(items);
+            ui.Ui.ProcessPointer(ui.Engine.Input);
+            _ = ui.Ui.IsOverUi(point);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            ui.Ui.CollectDrawList(items);
+            ui.Ui.ProcessPointer(ui.Engine.Input);
+            _ = ui.Ui.IsOverUi(point);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Overlay_labels_last_one_frame_and_draw_above_every_canvas()
+    {
+        ui.Ui.Overlay.Label(new RectF(10f, 10f, 300f, 40f), "Connecting...", Color.Yellow, 28f, TextAlign.MiddleCenter);
+
+        List<UiDrawItem> items = ui.Draw();
+        UiDrawItem label = items[^1];
+        Assert.Equal("Connecting...", label.Text);
+        Assert.Equal(TextAlign.MiddleCenter, label.Alignment);
+        Assert.Equal(28f, label.FontSize);
+
+        ui.Ui.Overlay.Clear();
+        Assert.DoesNotContain(ui.Draw(), i => i.Text == "Connecting...");
+
+        // Queued but never drawn (a headless run): the next frame starts afresh.
+        ui.Ui.Overlay.Label(new RectF(0f, 0f, 10f, 10f), "stale", Color.White, 10f);
+        ui.Host.Step();
+        Assert.Equal(0, ui.Ui.Overlay.Count);
+    }
+}

@@ -214,8 +214,8 @@ public sealed class MainMenuTests : FrontendTestBase
         menu.Manager.SelectWeapon();
 
         Assert.Equal(2, Util.GetSelectedWeaponIndex());
-        Host.RunSeconds(0.25);
-        Assert.False(Host.Engine.Scenes.IsLoading);
+        Host.RunSeconds(0.2);
+        Assert.False(Host.Engine.Scenes.IsLoading); // 0.3 game seconds first
 
         var fills = new List<float>();
         Assert.True(Host.RunUntil(

@@ -104,25 +104,9 @@ public sealed class EngineContext
         Store.Flush();
     }
 
-    /// <summary>Copies a template into the active scene (or under <paramref name="parent"/>) at a pose.</summary>
+    /// <summary>Copies a template into the active scene (or under <paramref name="parent"/>) at a world pose.</summary>
     public Core.GameObject Instantiate(Core.Template template, Vector3 position, Quaternion rotation, Core.Transform? parent = null)
-    {
-        Core.GameObject copy = template.Build();
-        copy.Transform.LocalPosition = position;
-        copy.Transform.LocalRotation = rotation;
-        if (parent is null)
-        {
-            Scenes.Active.Add(copy);
-        }
-        else
-        {
-            copy.Transform.SetParent(parent);
-            copy.Transform.Position = position;
-            copy.Transform.Rotation = rotation;
-        }
-
-        return copy;
-    }
+        => (parent?.GameObject.Scene ?? Scenes.Active).Instantiate(template, position, rotation, parent);
 
     /// <summary>First active object with the tag, in the active scene and then the persistent layer.</summary>
     public Core.GameObject? FindWithTag(string tag)
@@ -144,7 +128,7 @@ public sealed class EngineContext
         return FindFirst<T>(Scenes.Active) ?? FindFirst<T>(Scenes.Persistent);
     }
 
-    /// <summary>Every active component of the type (enabled or not), in hierarchy order.</summary>
+    /// <summary>Every component of the type on active, living objects (enabled or not), in hierarchy order.</summary>
     public void FindAll<T>(List<T> results)
         where T : class
     {
@@ -286,7 +270,30 @@ public sealed class EngineContext
     {
         for (int r = 0; r < scene.Roots.Count; r++)
         {
-            scene.Roots[r].GetComponentsInChildren(results);
+            CollectAll(scene.Roots[r], results);
+        }
+    }
+
+    private static void CollectAll<T>(Core.GameObject node, List<T> results)
+        where T : class
+    {
+        if (node.IsDestroyed || !node.ActiveSelf)
+        {
+            return;
+        }
+
+        for (int c = 0; c < node.Components.Count; c++)
+        {
+            Core.Component component = node.Components[c];
+            if (component is T match && !component.IsDestroyed)
+            {
+                results.Add(match);
+            }
+        }
+
+        for (int i = 0; i < node.Transform.ChildCount; i++)
+        {
+            CollectAll(node.Transform.GetChild(i).GameObject, results);
         }
     }
 
@@ -380,7 +387,7 @@ public sealed class EngineContext
         for (int c = 0; c < node.Components.Count; c++)
         {
             Core.Component component = node.Components[c];
-            if (component is T match && component.IsActiveAndEnabled)
+            if (component is T match && component.IsActiveAndEnabled && !component.IsDestroyed)
             {
                 return match;
             }

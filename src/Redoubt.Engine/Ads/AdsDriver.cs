@@ -2,7 +2,7 @@ using Redoubt.Engine.Core;
 
 namespace Redoubt.Engine.Ads;
 
-/// <summary>Steps the advertising package once per frame from the persistent layer.</summary>
+/// <summary>Steps the advertising package once per frame from the persistent layer and redraws its overlays after every update.</summary>
 /// <remarks>
 /// While a full-screen advert is up the cursor is freed so its close button can be clicked. What the game
 /// asks for meanwhile (locking it for play, say) is remembered and put back when the advert closes.
@@ -10,13 +10,15 @@ namespace Redoubt.Engine.Ads;
 internal sealed class AdsDriver : Component
 {
     private readonly AdsService service;
+    private readonly AdsOverlay overlay;
     private bool savedLocked;
     private bool savedVisible;
     private bool cursorHeld;
 
-    public AdsDriver(AdsService service)
+    public AdsDriver(AdsService service, AdsOverlay overlay)
     {
         this.service = service;
+        this.overlay = overlay;
     }
 
     internal void FullScreenOpened()
@@ -48,6 +50,7 @@ internal sealed class AdsDriver : Component
 
     protected internal override void OnLateUpdate()
     {
+        overlay.Sync();
         if (!cursorHeld)
         {
             return;

@@ -32,6 +32,7 @@ public sealed class AdsService
     private double interstitialShownAt;
     private Action<string>? interstitialClosed;
     private int interstitialCount;
+    private int rewardedCount;
     private double rewardedStartedAt;
     private Action<bool>? rewardedCompleted;
 
@@ -41,7 +42,8 @@ public sealed class AdsService
         Mode = mode;
         Fill = fill ?? AdFillPolicy.Always();
         GameObject host = engine.Scenes.Persistent.CreateObject("Ads package");
-        Driver = host.AddComponent(new AdsDriver(this));
+        Overlay = new AdsOverlay(host, this);
+        Driver = host.AddComponent(new AdsDriver(this, Overlay));
     }
 
     public AdsMode Mode { get; }
@@ -86,7 +88,15 @@ public sealed class AdsService
     public bool IsInterstitialClosable =>
         IsInterstitialShowing && engine.Clock.RealTimeExact - interstitialShownAt >= InterstitialCloseDelay - 1e-6;
 
+    /// <summary>Whole real seconds until the interstitial's close button appears, rounded up.</summary>
+    public int InterstitialCloseSecondsLeft => IsInterstitialShowing
+        ? (int)Math.Clamp(Math.Ceiling(InterstitialCloseDelay - (engine.Clock.RealTimeExact - interstitialShownAt) - 1e-4), 0, Math.Ceiling(InterstitialCloseDelay))
+        : 0;
+
     public string InterstitialText => HousePromotions.InterstitialTexts[interstitialCount % HousePromotions.InterstitialTexts.Count];
+
+    /// <summary>The headline of the rewarded video; each video shows the next one.</summary>
+    public string RewardedVideoText => HousePromotions.InterstitialTexts[(rewardedCount + 1) % HousePromotions.InterstitialTexts.Count];
 
     public bool IsRewardedVideoShowing => rewarded.State == AdSlotState.Showing;
 
@@ -96,12 +106,14 @@ public sealed class AdsService
         : 0f;
 
     /// <summary>Whole real seconds left until the reward, rounded up.</summary>
-    public int RewardedVideoSecondsLeft => (int)Math.Ceiling(RewardedVideoLength * (1f - RewardedVideoProgress) - 1e-4);
+    public int RewardedVideoSecondsLeft => (int)Math.Clamp(Math.Ceiling(RewardedVideoLength * (1f - RewardedVideoProgress) - 1e-4), 0, Math.Ceiling(RewardedVideoLength));
 
     /// <summary>An interstitial or a rewarded video covers the screen.</summary>
     public bool IsFullScreenShowing => IsInterstitialShowing || IsRewardedVideoShowing;
 
     internal AdsDriver Driver { get; }
+
+    internal AdsOverlay Overlay { get; }
 
     /// <summary>Begins loading every kind of advert; only the first request has an effect.</summary>
     public void Start()
@@ -233,6 +245,7 @@ public sealed class AdsService
     {
         Action<bool>? completed = rewardedCompleted;
         rewardedCompleted = null;
+        rewardedCount++;
         rewarded.BeginLoad(engine.Clock.RealTimeExact, Fill.LoadSeconds);
         Driver.FullScreenClosed();
         if (completed is not null)

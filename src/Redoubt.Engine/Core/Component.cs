@@ -203,6 +203,9 @@ public abstract class Component
         GameObject.Engine?.DelayedCalls.Cancel(this, null);
     }
 
+    /// <summary>Routines of this component still running.</summary>
+    internal int RoutineCount => routines?.Count ?? 0;
+
     /// <summary>A routine that ran to its end (or failed) is let go of.</summary>
     internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
 

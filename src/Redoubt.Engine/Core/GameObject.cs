@@ -11,6 +11,7 @@ namespace Redoubt.Engine.Core;
 public sealed class GameObject
 {
     private readonly List<Component> components = new();
+    private ListView<Component>? componentsView;
     private bool activeSelf = true;
 
     public GameObject(string name = "GameObject")
@@ -43,7 +44,8 @@ public sealed class GameObject
     /// <summary>Components get their moments: active in the hierarchy of a live scene and not destroyed.</summary>
     internal bool Running { get; private set; }
 
-    public IReadOnlyList<Component> Components => components;
+    /// <summary>The components in the order they were added; a foreach over them allocates nothing.</summary>
+    public ListView<Component> Components => componentsView ??= new(components);
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 

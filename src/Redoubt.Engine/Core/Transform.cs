@@ -10,6 +10,7 @@ namespace Redoubt.Engine.Core;
 public sealed class Transform
 {
     private readonly List<Transform> children = new();
+    private ListView<Transform>? childrenView;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -27,8 +28,8 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Children in order; read-only view.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    /// <summary>Children in order; a foreach over them allocates nothing.</summary>
+    public ListView<Transform> Children => childrenView ??= new(children);
 
     public Vector3 LocalPosition
     {
@@ -210,12 +211,14 @@ public sealed class Transform
     {
         Matrix4x4 m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation));
 
-        // For R = Ry * Rx * Rz (column vectors) the matrix here is its transpose.
-        float sinPitch = Math.Clamp(-m.M32, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
+        // For R = Ry * Rx * Rz (column vectors) the matrix here is its transpose. The pitch comes from
+        // atan2 rather than asin, and roll is folded into yaw only right at the pole, so a camera
+        // looking almost straight up keeps its roll.
+        float cosPitch = MathF.Sqrt((m.M31 * m.M31) + (m.M33 * m.M33));
+        float pitch = MathF.Atan2(-m.M32, cosPitch);
         float yaw;
         float roll;
-        if (MathF.Abs(sinPitch) < 0.99999f)
+        if (cosPitch > 1e-4f)
         {
             yaw = MathF.Atan2(m.M31, m.M33);
             roll = MathF.Atan2(m.M12, m.M22);

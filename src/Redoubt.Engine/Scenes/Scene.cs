@@ -1,3 +1,4 @@
+using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 
@@ -7,6 +8,7 @@ namespace Redoubt.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
+    private ListView<GameObject>? rootsView;
 
     internal Scene(EngineContext engine, string name, int buildIndex)
     {
@@ -30,7 +32,7 @@ public sealed class Scene
     /// <summary>Ambient light and fog of this scene.</summary>
     public RenderSettings RenderSettings { get; } = new();
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public ListView<GameObject> Roots => rootsView ??= new(roots);
 
     /// <summary>Creates an active root object in this scene (or under <paramref name="parent"/>).</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
@@ -46,6 +48,28 @@ public sealed class Scene
         }
 
         return created;
+    }
+
+    /// <summary>Copies a template into this scene (or under <paramref name="parent"/>) at a world pose.</summary>
+    /// <remarks>
+    /// The copy is placed before it joins, so its wake and enable already see where it stands. Scene
+    /// builders use this rather than the engine's, which would put the copy into the scene being replaced.
+    /// </remarks>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        GameObject copy = template.Build();
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent is null)
+        {
+            Add(copy);
+        }
+        else
+        {
+            copy.Transform.SetParent(parent, keepWorldPose: true);
+        }
+
+        return copy;
     }
 
     /// <summary>Adds a detached object as a root of this scene; in a live scene its moments begin now.</summary>

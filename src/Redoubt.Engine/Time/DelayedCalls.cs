@@ -7,10 +7,14 @@ namespace Redoubt.Engine.Time;
 /// <summary>Calls of a component's parameterless method by name after a delay in game time.</summary>
 public sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    // One open delegate per component type and method name, made once: scheduling a call allocates nothing.
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Component>?> Methods = new();
+
+    private static readonly MethodInfo BindOpenMethod = typeof(DelayedCalls).GetMethod(nameof(BindOpen), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly EngineContext engine;
     private readonly List<Entry> entries = new();
+    private long nextSequence;
 
     internal DelayedCalls(EngineContext engine)
     {
@@ -21,16 +25,15 @@ public sealed class DelayedCalls
 
     internal void Schedule(Component owner, string methodName, float seconds)
     {
-        MethodInfo? method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Find(key.Item1, key.Item2));
-        if (method is null)
+        Action<Component>? call = Methods.GetOrAdd((owner.GetType(), methodName), static key => Find(key.Type, key.Name));
+        if (call is null)
         {
             engine.Log.Error($"{owner.GetType().Name} on '{owner.Name}' has no parameterless method '{methodName}' to call later.");
             return;
         }
 
-        var call = method.CreateDelegate<Action>(owner);
-        double due = engine.Clock.TimeExact + Math.Max(0f, float.IsFinite(seconds) ? seconds : 0f);
-        entries.Add(new Entry(owner, methodName, call, due, engine.Clock.FrameCount));
+        double due = GameClock.Deadline(engine.Clock.TimeExact, seconds);
+        entries.Add(new Entry(owner, methodName, call, due, engine.Clock.FrameCount, nextSequence++));
     }
 
     internal void Cancel(Component owner, string? methodName)
@@ -38,7 +41,7 @@ public sealed class DelayedCalls
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             Entry entry = entries[i];
-            if (entry.Owner == owner && (methodName is null || entry.MethodName == methodName))
+            if (entry.Owner == owner && (methodName is null || string.Equals(entry.MethodName, methodName, StringComparison.Ordinal)))
             {
                 entries.RemoveAt(i);
             }
@@ -49,7 +52,7 @@ public sealed class DelayedCalls
     {
         for (int i = 0; i < entries.Count; i++)
         {
-            if (entries[i].Owner == owner && entries[i].MethodName == methodName)
+            if (entries[i].Owner == owner && string.Equals(entries[i].MethodName, methodName, StringComparison.Ordinal))
             {
                 return true;
             }
@@ -58,39 +61,49 @@ public sealed class DelayedCalls
         return false;
     }
 
+    /// <summary>Fires every call due this frame, earliest first; calls scheduled meanwhile wait for a later frame.</summary>
     internal void RunDue()
     {
         double now = engine.Clock.TimeExact;
         int frame = engine.Clock.FrameCount;
-        for (int i = 0; i < entries.Count;)
+        while (true)
         {
-            Entry entry = entries[i];
-            if (entry.Due <= now + 1e-9 && entry.ScheduledFrame < frame)
+            // A call may schedule or cancel others, so look afresh each time rather than keep an index.
+            int next = -1;
+            for (int i = 0; i < entries.Count; i++)
             {
-                entries.RemoveAt(i);
-                if (!entry.Owner.IsDestroyed)
+                Entry entry = entries[i];
+                if (entry.Due <= now && entry.ScheduledFrame < frame
+                    && (next < 0 || entry.Due < entries[next].Due || (entry.Due == entries[next].Due && entry.Sequence < entries[next].Sequence)))
                 {
-                    try
-                    {
-                        entry.Call();
-                    }
-                    catch (Exception error)
-                    {
-                        engine.ReportError(entry.Owner, error);
-                    }
+                    next = i;
                 }
-
-                // The call may have scheduled or cancelled others: start over from the same place.
-                i = Math.Min(i, entries.Count);
             }
-            else
+
+            if (next < 0)
             {
-                i++;
+                return;
+            }
+
+            Entry due = entries[next];
+            entries.RemoveAt(next);
+            if (!due.Owner.IsAlive)
+            {
+                continue;
+            }
+
+            try
+            {
+                due.Call(due.Owner);
+            }
+            catch (Exception error)
+            {
+                engine.ReportError(due.Owner, error);
             }
         }
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    private static Action<Component>? Find(Type type, string name)
     {
         for (Type? t = type; t is not null; t = t.BaseType)
         {
@@ -102,12 +115,19 @@ public sealed class DelayedCalls
                 modifiers: null);
             if (method is not null && method.ReturnType == typeof(void))
             {
-                return method;
+                return (Action<Component>)BindOpenMethod.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
             }
         }
 
         return null;
     }
 
-    private readonly record struct Entry(Component Owner, string MethodName, Action Call, double Due, int ScheduledFrame);
+    private static Action<Component> BindOpen<T>(MethodInfo method)
+        where T : Component
+    {
+        Action<T> open = method.CreateDelegate<Action<T>>();
+        return component => open((T)component);
+    }
+
+    private readonly record struct Entry(Component Owner, string MethodName, Action<Component> Call, double Due, int ScheduledFrame, long Sequence);
 }

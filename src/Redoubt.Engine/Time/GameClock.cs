@@ -44,6 +44,23 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>The game (or real) time at which a wait of <paramref name="seconds"/> begun at <paramref name="now"/> is over.</summary>
+    /// <remarks>
+    /// Durations come as floats, whose rounding (0.1f is a hair above 0.1) would otherwise hold a wait
+    /// back by a whole frame; the deadline is moved early by that rounding and a microsecond.
+    /// Negative and NaN durations end at once; an infinite one never ends.
+    /// </remarks>
+    internal static double Deadline(double now, float seconds)
+    {
+        if (!(seconds > 0f))
+        {
+            return now;
+        }
+
+        double span = seconds;
+        return now + span - ((span * 1.2e-7) + 1e-6);
+    }
+
     internal void Advance(double realFrameSeconds)
     {
         if (!double.IsFinite(realFrameSeconds) || realFrameSeconds < 0)

@@ -58,10 +58,10 @@ public sealed class Routine
         switch (wait.Kind)
         {
             case WaitKind.GameSeconds:
-                ResumeAt = clock.TimeExact + Math.Max(0f, wait.Duration);
+                ResumeAt = GameClock.Deadline(clock.TimeExact, wait.Duration);
                 break;
             case WaitKind.RealSeconds:
-                ResumeAt = clock.RealTimeExact + Math.Max(0f, wait.Duration);
+                ResumeAt = GameClock.Deadline(clock.RealTimeExact, wait.Duration);
                 break;
             default:
                 ResumeFrame = clock.FrameCount + 1;
@@ -71,8 +71,8 @@ public sealed class Routine
 
     internal bool IsDue(GameClock clock) => WaitingFor switch
     {
-        WaitKind.GameSeconds => clock.TimeExact >= ResumeAt - 1e-9,
-        WaitKind.RealSeconds => clock.RealTimeExact >= ResumeAt - 1e-9,
+        WaitKind.GameSeconds => clock.TimeExact >= ResumeAt,
+        WaitKind.RealSeconds => clock.RealTimeExact >= ResumeAt,
         _ => clock.FrameCount >= ResumeFrame,
     };
 }

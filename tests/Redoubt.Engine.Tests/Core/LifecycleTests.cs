@@ -1,6 +1,7 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Services;
+using Redoubt.Engine.Time;
 
 namespace Redoubt.Engine.Tests.Core;
 
@@ -388,11 +389,11 @@ public sealed class LifecycleTests
         Assert.Throws<InvalidOperationException>(host.Step);
     }
 
-    private static IEnumerable<Time.Wait> EveryFrame(Probe probe)
+    private static IEnumerable<Wait> EveryFrame(Probe probe)
     {
         while (true)
         {
-            yield return Time.Wait.NextFrame;
+            yield return Wait.NextFrame;
             probe.Record("routine");
         }
     }

@@ -497,7 +497,7 @@ public sealed class PhysicsWorld
         tree.Query(bounds, results);
         for (int i = 0; i < dynamics.Count; i++)
         {
-            if (dynamics[i].Shape.Bounds.Intersects(bounds))
+            if (dynamics[i].Shape.Bounds.Intersects(bounds) && !dynamics[i].IsGone)
             {
                 results.Add(dynamics[i]);
             }
@@ -618,7 +618,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < dynamics.Count; i++)
         {
             Bounds b = dynamics[i].Shape.Bounds;
-            if (Bounds.RayAabb(origin, inverse, b.Min, b.Max, maxDistance, out _))
+            if (Bounds.RayAabb(origin, inverse, b.Min, b.Max, maxDistance, out _) && !dynamics[i].IsGone)
             {
                 candidates.Add(dynamics[i]);
             }

@@ -1,0 +1,104 @@
+using Redoubt.Engine.Rendering;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Redoubt.Desktop.Rendering;
+
+/// <summary>Uploaded textures keyed by the engine texture's identity, uploaded again when its version changes.</summary>
+internal sealed unsafe class GpuTextureCache
+{
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<Texture, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> stale = new();
+
+    public int Count => entries.Count;
+
+    public RlTexture Get(Texture texture, int frame)
+    {
+        if (entries.TryGetValue(texture, out Entry? entry))
+        {
+            if (entry.Version != texture.Version)
+            {
+                Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
+                entry.Gpu = Upload(texture);
+                entry.Version = texture.Version;
+            }
+
+            entry.LastUsed = frame;
+            return entry.Gpu;
+        }
+
+        entry = new Entry(Upload(texture), texture.Version, frame);
+        entries.Add(texture, entry);
+        return entry.Gpu;
+    }
+
+    public void Evict(int frame)
+    {
+        foreach (KeyValuePair<Texture, Entry> pair in entries)
+        {
+            if (frame - pair.Value.LastUsed > EvictAfterFrames)
+            {
+                stale.Add(pair.Key);
+            }
+        }
+
+        for (int i = 0; i < stale.Count; i++)
+        {
+            Raylib_cs.Raylib.UnloadTexture(entries[stale[i]].Gpu);
+            entries.Remove(stale[i]);
+        }
+
+        stale.Clear();
+    }
+
+    public void Clear()
+    {
+        foreach (Entry entry in entries.Values)
+        {
+            Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
+        }
+
+        entries.Clear();
+    }
+
+    public static RlTexture Upload(Texture texture)
+    {
+        RlTexture gpu;
+        fixed (byte* texels = texture.Rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = texels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+
+        if (texture.Filter == TextureFilter.Trilinear)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(&gpu);
+        }
+
+        Raylib_cs.Raylib.SetTextureFilter(gpu, texture.Filter switch
+        {
+            TextureFilter.Point => Raylib_cs.TextureFilter.Point,
+            TextureFilter.Bilinear => Raylib_cs.TextureFilter.Bilinear,
+            _ => Raylib_cs.TextureFilter.Trilinear,
+        });
+        Raylib_cs.Raylib.SetTextureWrap(gpu, texture.Wrap == TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        return gpu;
+    }
+
+    private sealed class Entry(RlTexture gpu, int version, int lastUsed)
+    {
+        public RlTexture Gpu { get; set; } = gpu;
+
+        public int Version { get; set; } = version;
+
+        public int LastUsed { get; set; } = lastUsed;
+    }
+}

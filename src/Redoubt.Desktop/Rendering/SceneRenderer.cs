@@ -1,0 +1,433 @@
+using System.Numerics;
+using Raylib_cs;
+using Redoubt.Engine;
+using Redoubt.Engine.Rendering;
+using EngineCamera = Redoubt.Engine.Rendering.Camera;
+using EngineMaterial = Redoubt.Engine.Rendering.Material;
+using EngineMesh = Redoubt.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using Transform = Redoubt.Engine.Core.Transform;
+
+namespace Redoubt.Desktop.Rendering;
+
+/// <summary>Draws the engine's scene with raylib: every camera in depth order, the sky, lit and fogged meshes, particles.</summary>
+/// <remarks>
+/// Create it after the window exists and call <see cref="Draw"/> between BeginDrawing and the UI. Per camera:
+/// set the viewport, clear as the camera asks, paint the sky, draw the merged static batches and the moving
+/// renderers that are in view, then the see-through ones far to near, then particles. A steady frame allocates
+/// nothing: the lists and caches are kept from frame to frame.
+/// </remarks>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly RenderFrame frame = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly StaticBatcher statics = new();
+    private readonly PointLightPicker pointLights = new();
+    private readonly LitShader lit;
+    private readonly SkyShader sky;
+    private readonly GpuMesh skyMesh;
+    private readonly Texture2D white;
+    private readonly Texture2D softDot;
+    private RlMaterial litMaterial;
+    private RlMaterial skyMaterial;
+    private float[] transparentKeys = new float[64];
+    private DrawItem[] transparentItems = new DrawItem[64];
+    private int transparentCount;
+    private float[] opaqueKeys = new float[256];
+    private DrawItem[] opaqueItems = new DrawItem[256];
+    private int opaqueCount;
+    private bool skyOwed;
+    private int frameNumber;
+    private int drawCalls;
+    private bool cullingOff;
+    private bool disposed;
+
+    public SceneRenderer()
+    {
+        lit = LitShader.Load();
+        sky = SkyShader.Load();
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        skyMaterial = Raylib.LoadMaterialDefault();
+        skyMaterial.Shader = sky.Shader;
+        white = GpuTextureCache.Upload(ProceduralTextures.Solid(Redoubt.Engine.Core.Color.White));
+        softDot = GpuTextureCache.Upload(ProceduralTextures.SoftDot(32));
+        skyMesh = GpuMesh.Upload(Primitives.Sphere(32, 16));
+    }
+
+    /// <summary>Meshes drawn in the last frame, plus the sky and particle draws.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Shows the designers' gizmo spheres as wire frames: a debug view, off in play.</summary>
+    public bool ShowGizmos
+    {
+        get => frame.IncludeGizmos;
+        set => frame.IncludeGizmos = value;
+    }
+
+    /// <summary>Merged static meshes in use.</summary>
+    public int StaticBatchCount => statics.Batches.Count;
+
+    /// <summary>Times the static geometry was merged anew (once per level, ideally).</summary>
+    public int StaticRebuilds => statics.Rebuilds;
+
+    /// <summary>Draws every enabled camera of the engine's scenes into a window of that many pixels.</summary>
+    public void Draw(EngineContext engine, int screenWidth, int screenHeight)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        frameNumber++;
+        drawCalls = 0;
+        RenderQueries.Collect(engine, frame);
+        statics.Update(frame.StaticRenderers, frame.StaticSignature);
+
+        Rlgl.DrawRenderBatchActive();
+        if (frame.Cameras.Count == 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        else if (screenWidth > 0 && screenHeight > 0)
+        {
+            // BeginMode3D keeps the 2-D projection for the UI on raylib's stack; each camera replaces the matrices.
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            skyOwed = false;
+            for (int i = 0; i < frame.Cameras.Count; i++)
+            {
+                DrawCamera(i, engine.Clock.RealTime, screenWidth, screenHeight);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            SetCulling(off: false);
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        }
+
+        if (frameNumber % 120 == 0)
+        {
+            meshes.Evict(frameNumber);
+            textures.Evict(frameNumber);
+        }
+
+        DrawCallsLastFrame = drawCalls;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        meshes.Clear();
+        textures.Clear();
+        statics.Clear();
+        skyMesh.Unload();
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadTexture(softDot);
+        lit.Unload();
+        sky.Unload();
+
+        // The materials' maps are ours to free; their shaders and textures were unloaded above.
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(skyMaterial.Maps);
+    }
+
+    private void DrawCamera(int index, float time, int screenWidth, int screenHeight)
+    {
+        EngineCamera camera = frame.Cameras[index];
+        (int x, int y, int w, int h) = camera.Viewport.ToPixels(screenWidth, screenHeight);
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        camera.Aspect = w / (float)h;
+        int glY = screenHeight - (y + h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        Rlgl.EnableDepthMask();
+
+        RenderSettings settings = frame.Settings;
+        switch (camera.ClearFlags)
+        {
+            case CameraClear.Skybox:
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.SolidColor:
+                Raylib_cs.Color background = RaylibConvert.ToRaylib(camera.BackgroundColor);
+                Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.DepthOnly:
+                // Clearing with colour writes masked leaves the sky camera's picture and resets depth only.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        Transform eyeTransform = camera.Transform;
+        Vector3 eye = eyeTransform.Position;
+        Vector3 forward = eyeTransform.Forward;
+        Vector3 up = eyeTransform.Up;
+        float near = Math.Max(0.01f, camera.NearClip);
+        float far = Math.Max(near + 0.01f, camera.FarClip);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * (MathF.PI / 180f), camera.Aspect, near, far));
+        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + forward, up));
+        var view = new ViewVolume(eye, forward, eyeTransform.Right, up, fov, camera.Aspect, near, far);
+
+        Light? sun = frame.Sun;
+        Vector3 sunTravel = sun is null ? -Vector3.UnitY : sun.Transform.Forward;
+        Vector3 sunRgb = sun is null ? Vector3.Zero : RaylibConvert.Rgb(sun.Color, sun.Intensity);
+
+        // A camera that only paints the sky, under a camera that keeps its colour, owes the sky to that camera:
+        // painted behind the next camera's geometry, the sky only shades the pixels left uncovered.
+        bool paintsSky = camera.ClearFlags == CameraClear.Skybox || (skyOwed && camera.ClearFlags == CameraClear.DepthOnly);
+        skyOwed = false;
+        if (camera.ClearFlags == CameraClear.Skybox && camera.CullingMask == 0 && NextKeepsColourOver(index, camera.Viewport))
+        {
+            skyOwed = true;
+            return;
+        }
+
+        Rlgl.EnableDepthTest();
+        lit.SetView(eye);
+        lit.SetLighting(RaylibConvert.Rgb(settings.AmbientLight), sunTravel, sunRgb);
+        pointLights.Pick(frame.Lights, eye, view);
+        lit.SetPointLights(pointLights.Positions, pointLights.Colours, pointLights.Ranges, pointLights.Count);
+        int fogMode = !settings.FogEnabled ? 0 : settings.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        lit.SetFog(fogMode, settings.FogDensity, settings.FogStart, settings.FogEnd, RaylibConvert.Rgb(settings.FogColor));
+
+        transparentCount = 0;
+        opaqueCount = 0;
+        DrawDynamic(camera, view, eye);
+        DrawStatic(camera, view, eye);
+        if (paintsSky)
+        {
+            DrawSky(settings, eye, near, sunTravel, sunRgb, time);
+        }
+
+        DrawTransparent();
+        drawCalls += ParticleDrawer.Draw(frame.ParticleSystems, camera, view, settings, textures, softDot, frameNumber);
+        drawCalls += LineDrawer.Draw(frame.Lines, eye, view, settings, white);
+        if (frame.Gizmos.Count > 0)
+        {
+            DrawGizmos();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Wire spheres at the designers' markers, for a debug view only.</summary>
+    private void DrawGizmos()
+    {
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < frame.Gizmos.Count; i++)
+        {
+            GizmoSphere gizmo = frame.Gizmos[i];
+            Raylib.DrawSphereWires(gizmo.Transform.Position, gizmo.Radius, 8, 12, RaylibConvert.ToRaylib(gizmo.Color));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        drawCalls++;
+    }
+
+    private bool NextKeepsColourOver(int index, ViewportRect viewport)
+    {
+        return index + 1 < frame.Cameras.Count
+            && frame.Cameras[index + 1].ClearFlags == CameraClear.DepthOnly
+            && frame.Cameras[index + 1].Viewport == viewport;
+    }
+
+    private void DrawSky(RenderSettings settings, Vector3 eye, float near, Vector3 sunTravel, Vector3 sunRgb, float time)
+    {
+        SkyDome? dome = frame.Sky;
+        Vector3 top = RaylibConvert.Rgb(dome?.Top ?? settings.SkyTop);
+        Vector3 horizon = RaylibConvert.Rgb(dome?.Horizon ?? settings.SkyHorizon);
+        Vector3 bottom = RaylibConvert.Rgb(dome?.Bottom ?? settings.SkyBottom);
+        var parameters = new Vector4(dome?.Sharpness ?? 1.6f, dome?.SunGlow ?? 0.35f, dome?.Clouds ?? 0.3f, time);
+
+        // Fog thick enough to hide the level's far side hides the horizon too.
+        float fogAtHorizon = settings.FogEnabled ? settings.FogFactor(200f) : 0f;
+        var fog = new Vector4(RaylibConvert.Rgb(settings.FogColor), fogAtHorizon);
+        sky.Set(top, horizon, bottom, sunTravel, sunRgb, parameters, fog);
+
+        // Depth-tested on the far plane (the shader puts it there) without writing depth.
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        SetCulling(off: true);
+        float size = Math.Max(2f, near * 20f);
+        Matrix4x4 model = RaylibConvert.ToRaylib(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(eye));
+        RlMesh[] chunks = skyMesh.Chunks;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            Raylib.DrawMesh(chunks[i], skyMaterial, model);
+            drawCalls++;
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Static batches, smallest first: the ground, drawn last, is then hidden behind what stands on it.</summary>
+    private void DrawStatic(EngineCamera camera, in ViewVolume view, Vector3 eye)
+    {
+        IReadOnlyList<StaticBatch> batches = statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            StaticBatch batch = batches[i];
+            if (!camera.Draws(batch.Layer) || !view.Sees(batch.Centre, batch.Radius))
+            {
+                continue;
+            }
+
+            if (batch.Material.Transparent)
+            {
+                Queue(batch.Gpu, batch.Material, Matrix4x4.Identity, Vector3.DistanceSquared(batch.Centre, eye));
+            }
+            else
+            {
+                DrawGpu(batch.Gpu, batch.Material, Matrix4x4.Identity);
+            }
+        }
+    }
+
+    private void DrawDynamic(EngineCamera camera, in ViewVolume view, Vector3 eye)
+    {
+        List<MeshRenderer> renderers = frame.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            EngineMesh mesh = renderer.Mesh!;
+            if (!camera.Draws(renderer.Layer))
+            {
+                continue;
+            }
+
+            Matrix4x4 world = renderer.Transform.LocalToWorld;
+            Vector3 centre = Vector3.Transform(mesh.BoundsCenter, world);
+            float scale = MathF.Sqrt(MathF.Max(
+                MathF.Max((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13), (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23)),
+                (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));
+            if (!view.Sees(centre, mesh.BoundingRadius * scale))
+            {
+                continue;
+            }
+
+            GpuMesh gpu = meshes.Get(mesh, frameNumber);
+            EngineMaterial material = renderer.SharedMaterial;
+            Matrix4x4 model = RaylibConvert.ToRaylib(world);
+            if (material.Transparent)
+            {
+                Queue(gpu, material, model, Vector3.DistanceSquared(centre, eye));
+            }
+            else
+            {
+                QueueOpaque(gpu, material, model, Vector3.DistanceSquared(centre, eye));
+            }
+        }
+
+        // Near to far, so that hidden pixels fail the depth test before they are shaded.
+        Array.Sort(opaqueKeys, opaqueItems, 0, opaqueCount);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref DrawItem item = ref opaqueItems[i];
+            DrawGpu(item.Gpu, item.Material, item.Model);
+            item = default;
+        }
+
+        opaqueCount = 0;
+    }
+
+    private void QueueOpaque(GpuMesh gpu, EngineMaterial material, Matrix4x4 model, float distanceSquared)
+    {
+        if (opaqueCount == opaqueItems.Length)
+        {
+            Array.Resize(ref opaqueItems, opaqueCount * 2);
+            Array.Resize(ref opaqueKeys, opaqueCount * 2);
+        }
+
+        opaqueKeys[opaqueCount] = distanceSquared;
+        opaqueItems[opaqueCount] = new DrawItem { Gpu = gpu, Material = material, Model = model };
+        opaqueCount++;
+    }
+
+    private void Queue(GpuMesh gpu, EngineMaterial material, Matrix4x4 model, float distanceSquared)
+    {
+        if (transparentCount == transparentItems.Length)
+        {
+            Array.Resize(ref transparentItems, transparentCount * 2);
+            Array.Resize(ref transparentKeys, transparentCount * 2);
+        }
+
+        // Negative distance sorts the farthest first.
+        transparentKeys[transparentCount] = -distanceSquared;
+        transparentItems[transparentCount] = new DrawItem { Gpu = gpu, Material = material, Model = model };
+        transparentCount++;
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparentCount == 0)
+        {
+            return;
+        }
+
+        Array.Sort(transparentKeys, transparentItems, 0, transparentCount);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparentCount; i++)
+        {
+            ref DrawItem item = ref transparentItems[i];
+            DrawGpu(item.Gpu, item.Material, item.Model);
+            item = default;
+        }
+
+        Rlgl.EnableDepthMask();
+        transparentCount = 0;
+    }
+
+    private void DrawGpu(GpuMesh gpu, EngineMaterial material, Matrix4x4 model)
+    {
+        Texture2D texture = material.MainTexture is null ? white : textures.Get(material.MainTexture, frameNumber);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(material.Color);
+        lit.SetSurface(material.MainTextureScale, material.MainTextureOffset, RaylibConvert.Rgb(material.Emission), material.Unlit);
+        SetCulling(material.DoubleSided);
+        RlMesh[] chunks = gpu.Chunks;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            Raylib.DrawMesh(chunks[i], litMaterial, model);
+            drawCalls++;
+        }
+    }
+
+    private void SetCulling(bool off)
+    {
+        if (off == cullingOff)
+        {
+            return;
+        }
+
+        cullingOff = off;
+        if (off)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+}

@@ -209,6 +209,7 @@ internal sealed class MissionScene
         gsm.airstrikeCountText = Widget<Text>(scene, hud, "Airstrikes");
         gsm.levelNumText = Widget<Text>(scene, hud, "LevelCaption");
         gsm.levelNumText.GameObject.AddComponent<TypeWriterEffect>();
+        gsm.levelNumText.GameObject.AddComponent<level_Start>();
         gsm.levelNumText.GameObject.SetActive(false);
     }
 
@@ -222,6 +223,8 @@ internal sealed class MissionScene
         gsm.hintText = Widget<Text>(scene, gsm.loadingPanel, "Hint");
         gsm.gameCompletePanel = Panel(scene, panels, "CompletePanel", active: false);
         gsm.gameOverPanel = Panel(scene, panels, "FailPanel", active: false);
+        gsm.gameCompletePanel.AddComponent<level_Complete>();
+        gsm.gameOverPanel.AddComponent<level_failed>();
         gsm.gameCompleteEnemiesKilled = Widget<Text>(scene, gsm.gameCompletePanel, "Killed");
         gsm.gameCompleteXP = Widget<Text>(scene, gsm.gameCompletePanel, "XP");
         gsm.gameCompleteShotsFired = Widget<Text>(scene, gsm.gameCompletePanel, "Shots");

@@ -18,14 +18,17 @@ public sealed class MissionStartTests : MissionTestBase
         StartMission(levelIndex: 4);
 
         const string ads = "ads: ShowInterstitial, HideBanner";
+
+        // The caption's reporter speaks when the caption is shown, before the mission's own event.
+        const string reports = "sdk start: level Start 4, custom: Level 5";
         Assert.Equal(
             [
                 $"environment 4 | {ads} | analytics: ",
                 $"OnLevelStart 4 | {ads} | analytics: ",
                 $"light Evening | {ads} | analytics: ",
-                $"enemy 4.0 on | {ads} | analytics: custom: Level 5",
-                $"enemy 4.1 on | {ads} | analytics: custom: Level 5",
-                $"enemy 4.2 on | {ads} | analytics: custom: Level 5",
+                $"enemy 4.0 on | {ads} | analytics: {reports}",
+                $"enemy 4.1 on | {ads} | analytics: {reports}",
+                $"enemy 4.2 on | {ads} | analytics: {reports}",
             ],
             Notes);
         Assert.Equal(4, Mission.Waves.CurrentLevel);
@@ -243,7 +246,7 @@ public sealed class MissionStartTests : MissionTestBase
         StartMission(levelIndex: 0);
 
         Assert.Equal(["ShowInterstitial", "HideBanner"], Ads.Requests);
-        Assert.Equal(["custom: Level 1"], Analytics.Reports);
+        Assert.Equal(["sdk start: level Start 0", "custom: Level 1"], Analytics.Reports);
     }
 
     [Fact]

@@ -72,11 +72,14 @@ internal sealed class MissionScene
         return built;
     }
 
-    /// <summary>An object with the framework's enemy damage only: it reports its kill and, once its body has gone, its removal.</summary>
+    /// <summary>A stand-still enemy: the framework's damage reports its kill and, once its body has gone, its removal;
+    /// its brain and gun are there (the wave system hands them ranges) but switched off.</summary>
     public static GameObject PlainEnemy(string name)
     {
         var enemy = new GameObject(name);
         enemy.AddComponent<EnemyDamage>().HitPoints = 100f;
+        enemy.AddComponent<EnemyAI>().Enabled = false;
+        enemy.AddComponent<EnemyAttack>().Enabled = false;
         return enemy;
     }
 

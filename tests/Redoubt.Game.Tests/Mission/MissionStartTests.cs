@@ -1,3 +1,5 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
 using Redoubt.Fps.Player;
 using Redoubt.Game.Effects;
 using Redoubt.Game.Frontend;
@@ -172,7 +174,7 @@ public sealed class MissionStartTests : MissionTestBase
     [Fact]
     public void ALevelWithoutABossLeavesTheWaveSystemsBossFieldsAsTheyWere()
     {
-        var earlierPoints = new List<Redoubt.Engine.Core.GameObject>();
+        var earlierPoints = new List<GameObject>();
         Setup.Configure = s =>
         {
             s.Waves.MyBoss = s.BossTemplate;
@@ -259,4 +261,35 @@ public sealed class MissionStartTests : MissionTestBase
         Assert.True(Redoubt.Fps.Hooks.IsTutorial());
         Assert.False(Redoubt.Fps.Hooks.EffectsOn());
     }
+
+    [Fact]
+    public void SceneMarkersPlaceThePlayerTheDomeAndTheHelicopter()
+    {
+        MissionScene m = StartMission(0);
+        Redoubt.Engine.Scenes.Scene scene = Host.ActiveScene;
+        GameObject parent = scene.CreateObject("MarkerParent");
+        parent.Transform.Rotation = Transform.FromEuler(new Vector3(0f, 90f, 0f));
+        GameObject marker = scene.CreateObject("Marker", parent.Transform);
+        marker.Transform.LocalPosition = new Vector3(4f, 1f, -2f);
+        marker.Transform.LocalRotation = Transform.FromEuler(new Vector3(0f, 30f, 0f));
+        Quaternion domeRotation = m.Gsm.dome.Transform.Rotation;
+
+        m.Gsm.SetPlayerPositionAndRotation(marker.Transform);
+        m.Gsm.SetDomePositionAndRotation(marker.Transform);
+        m.Gsm.SetHeliPositionAndRotation(marker.Transform);
+
+        AssertNear(marker.Transform.Position, m.Player.Transform.Position);
+        AssertNear(marker.Transform.LocalRotation, m.Player.Transform.Rotation);
+        AssertNear(marker.Transform.Rotation, m.Player.Transform.GetChild(0).Rotation);
+        AssertNear(marker.Transform.Position, m.Gsm.dome.Transform.Position);
+        AssertNear(domeRotation, m.Gsm.dome.Transform.Rotation);
+        AssertNear(marker.Transform.Position, m.Gsm.helicopter.Transform.Position);
+        AssertNear(marker.Transform.LocalRotation, m.Gsm.helicopter.Transform.Rotation);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    private static void AssertNear(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"expected {expected}, got {actual}");
 }

@@ -1,4 +1,11 @@
 using BenchmarkDotNet.Running;
+using Redoubt.Bench;
+
+if (args.Length > 0 && args[0] == "alloc")
+{
+    AllocationCheck.Run();
+    return;
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 

@@ -124,7 +124,7 @@ internal sealed class BoundsTree
                 for (int i = nodeFirst[node]; i < end; i++)
                 {
                     Bounds b = items[i].Shape.Bounds;
-                    if (Overlap(b.Min, b.Max, min, max))
+                    if (Overlap(b.Min, b.Max, min, max) && !items[i].IsGone)
                     {
                         results.Add(items[i]);
                     }
@@ -163,7 +163,7 @@ internal sealed class BoundsTree
                 for (int i = nodeFirst[node]; i < end; i++)
                 {
                     Bounds b = items[i].Shape.Bounds;
-                    if (Bounds.RayAabb(origin, inverseDirection, b.Min, b.Max, maxDistance, out _))
+                    if (Bounds.RayAabb(origin, inverseDirection, b.Min, b.Max, maxDistance, out _) && !items[i].IsGone)
                     {
                         results.Add(items[i]);
                     }

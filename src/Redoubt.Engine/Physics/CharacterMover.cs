@@ -136,6 +136,15 @@ public sealed class CharacterMover : Collider
                 flags |= CollisionFlags.Below;
                 groundNormal = probed;
             }
+
+            // Walking down stairs or over a dip keeps the feet on the ground rather than hopping off each step.
+            if ((flags & CollisionFlags.Below) == 0 && IsGrounded && motion.Y <= 0f && StepOffset > 0f
+                && SweepDown(finish, StepOffset, blockers, out float fallen, out Vector3 below, out _) && below.Y >= groundCos)
+            {
+                finish.Y -= fallen;
+                flags |= CollisionFlags.Below;
+                groundNormal = below;
+            }
         }
 
         Transform.Position = finish;
@@ -168,18 +177,21 @@ public sealed class CharacterMover : Collider
         Vector3 lifted = Slide(start, new Vector3(0f, StepOffset, 0f), blockers, out _, ref ignored);
         Vector3 across = Slide(lifted, new Vector3(motion.X, 0f, motion.Z), blockers, out CollisionFlags acrossFlags, ref ignored);
         float drop = (lifted.Y - start.Y) + MathF.Max(0f, -motion.Y) + SkinWidth;
-        Vector3 stepNormal = Vector3.UnitY;
-        Vector3 landed = Slide(across, new Vector3(0f, -drop, 0f), blockers, out CollisionFlags downFlags, ref stepNormal);
-        if ((downFlags & CollisionFlags.Below) == 0 && ProbeGround(landed, blockers, out Vector3 probed))
-        {
-            downFlags |= CollisionFlags.Below;
-            stepNormal = probed;
-        }
 
-        if ((downFlags & CollisionFlags.Below) == 0 || landed.Y - start.Y > StepOffset + 1e-3f)
+        // Down by a sweep, not in sub-steps: overshooting past a ledge's edge would make it look like a wall.
+        if (!SweepDown(across, drop, blockers, out float fallen, out Vector3 stepNormal, out Vector3 touch))
         {
             return;
         }
+
+        // The ledge must be low enough and its top walkable; landing on its very edge is fine, the next frame goes on up.
+        if (touch.Y - (start.Y + center.Y - (height * 0.5f)) > StepOffset + 1e-3f || stepNormal.Y < groundCos)
+        {
+            return;
+        }
+
+        CollisionFlags downFlags = CollisionFlags.Below;
+        Vector3 landed = Resolve(across - new Vector3(0f, fallen, 0f), blockers, ref downFlags, ref stepNormal);
 
         float plainProgress = Vector3.Dot(finish - start, acrossDirection);
         float stepProgress = Vector3.Dot(landed - start, acrossDirection);
@@ -254,6 +266,38 @@ public sealed class CharacterMover : Collider
         }
 
         return position;
+    }
+
+    /// <summary>How far the capsule can drop from <paramref name="position"/> before it lands, on what kind of surface, and where.</summary>
+    private bool SweepDown(Vector3 position, float drop, List<Collider> blockers, out float fallen, out Vector3 supportNormal, out Vector3 touch)
+    {
+        Segment(position, out Vector3 a, out Vector3 b);
+        fallen = drop;
+        supportNormal = Vector3.UnitY;
+        touch = default;
+        int landedOn = -1;
+        for (int i = 0; i < blockers.Count; i++)
+        {
+            if (ShapeMath.SweepCapsule(a, b, radius, -Vector3.UnitY, fallen, blockers[i].Shape, RestGap * 2f, out float distance, out _)
+                && distance <= fallen)
+            {
+                fallen = distance;
+                landedOn = i;
+            }
+        }
+
+        if (landedOn < 0)
+        {
+            return false;
+        }
+
+        Vector3 drop3 = new(0f, fallen, 0f);
+        WorldShape shape = blockers[landedOn].Shape;
+        ShapeMath.Contact(a - drop3, b - drop3, radius, shape, out Vector3 normal, out _);
+        touch = a - drop3 - (normal * radius);
+        supportNormal = ShapeMath.SupportNormal(shape, ShapeMath.ClosestPoint(shape, touch), normal);
+        fallen = MathF.Max(0f, fallen - RestGap);
+        return true;
     }
 
     private bool ProbeGround(Vector3 position, List<Collider> blockers, out Vector3 groundNormal)

@@ -122,6 +122,9 @@ public abstract class Collider : Component
     /// <summary>Blocks movers and bodies: a trigger never does.</summary>
     internal virtual bool IsSolid => !IsTrigger;
 
+    /// <summary>Destroyed objects vanish from queries at once, before the end-of-frame teardown unregisters them.</summary>
+    internal bool IsGone => IsDestroyed || GameObject.IsDestroyed;
+
     internal bool ReportsAsTrigger => IsTrigger && this is not CharacterMover;
 
     internal RigidBody? Body => attachedBody;

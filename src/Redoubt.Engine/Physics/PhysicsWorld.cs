@@ -353,6 +353,9 @@ public sealed class PhysicsWorld
         }
 
         collider.World = this;
+
+        // The object's component view is made on first use: make it now, not in the frame of its first trigger contact.
+        _ = collider.GameObject.Components;
         collider.RegistryIndex = colliders.Count;
         colliders.Add(collider);
         collider.ContactId = ++nextContactId;
@@ -497,7 +500,7 @@ public sealed class PhysicsWorld
         tree.Query(bounds, results);
         for (int i = 0; i < dynamics.Count; i++)
         {
-            if (dynamics[i].Shape.Bounds.Intersects(bounds))
+            if (dynamics[i].Shape.Bounds.Intersects(bounds) && !dynamics[i].IsGone)
             {
                 results.Add(dynamics[i]);
             }
@@ -618,7 +621,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < dynamics.Count; i++)
         {
             Bounds b = dynamics[i].Shape.Bounds;
-            if (Bounds.RayAabb(origin, inverse, b.Min, b.Max, maxDistance, out _))
+            if (Bounds.RayAabb(origin, inverse, b.Min, b.Max, maxDistance, out _) && !dynamics[i].IsGone)
             {
                 candidates.Add(dynamics[i]);
             }

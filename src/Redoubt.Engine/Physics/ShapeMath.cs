@@ -468,14 +468,52 @@ internal static class ShapeMath
     }
 
     /// <summary>
-    /// How far a sphere can travel along a unit direction before it touches the shape (conservative advancement:
-    /// the gap bounds how far it can safely go). Starting in or at contact while moving into the shape counts as a hit at 0;
-    /// starting in contact while moving away or along it does not.
+    /// The normal of the surface that holds something up at <paramref name="point"/>: on a box's edge or corner, the most
+    /// upward of the faces that meet there (a ledge's top rather than the rounded contact's tilt); elsewhere the contact normal.
     /// </summary>
+    public static Vector3 SupportNormal(in WorldShape shape, Vector3 point, Vector3 contactNormal)
+    {
+        if (shape.Kind != ShapeKind.Box)
+        {
+            return contactNormal;
+        }
+
+        Vector3 local = shape.ToBoxLocal(point);
+        Vector3 best = contactNormal;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float offset = Component(local, axis);
+            float half = Component(shape.HalfExtents, axis);
+            float tolerance = 1e-3f + (half * 1e-4f);
+            Vector3 face = shape.Axis(axis);
+            if (MathF.Abs(offset - half) < tolerance && face.Y > best.Y)
+            {
+                best = face;
+            }
+            else if (MathF.Abs(offset + half) < tolerance && -face.Y > best.Y)
+            {
+                best = -face;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>How far a sphere can travel along a unit direction before it touches the shape.</summary>
     public static bool SweepSphere(Vector3 start, float radius, Vector3 direction, float maxDistance, in WorldShape shape, float contactGap, out float distance, out Vector3 normal)
     {
+        return SweepCapsule(start, start, radius, direction, maxDistance, shape, contactGap, out distance, out normal);
+    }
+
+    /// <summary>
+    /// How far a swept sphere (segment a..b, radius) can travel along a unit direction before it touches the shape,
+    /// by conservative advancement: the gap to a convex shape bounds how far it can safely go. Starting in or at contact
+    /// while moving into the shape counts as a hit at 0; starting in contact while moving away or along it does not.
+    /// </summary>
+    public static bool SweepCapsule(Vector3 a, Vector3 b, float radius, Vector3 direction, float maxDistance, in WorldShape shape, float contactGap, out float distance, out Vector3 normal)
+    {
         distance = 0f;
-        Contact(start, start, radius, shape, out normal, out float separation);
+        Contact(a, b, radius, shape, out normal, out float separation);
         if (separation < contactGap)
         {
             return Vector3.Dot(direction, normal) < -0.01f;
@@ -490,8 +528,8 @@ internal static class ShapeMath
                 return false;
             }
 
-            Vector3 centre = start + (direction * travelled);
-            Contact(centre, centre, radius, shape, out normal, out separation);
+            Vector3 offset = direction * travelled;
+            Contact(a + offset, b + offset, radius, shape, out normal, out separation);
             if (separation < contactGap)
             {
                 distance = travelled;

@@ -31,7 +31,7 @@ internal sealed class TriggerContacts
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider trigger = colliders[i];
-            if (!trigger.ReportsAsTrigger)
+            if (!trigger.ReportsAsTrigger || trigger.IsGone)
             {
                 continue;
             }
@@ -71,13 +71,13 @@ internal sealed class TriggerContacts
         for (int i = 0; i < begun.Count; i++)
         {
             (Collider trigger, Collider other) = begun[i];
-            if (trigger.World is null || other.World is null)
+            if (trigger.World is null || other.World is null || trigger.IsGone || other.IsGone)
             {
                 continue;
             }
 
             Report(trigger.GameObject, other);
-            if (other.World is not null)
+            if (other.World is not null && !other.IsGone)
             {
                 Report(other.GameObject, trigger);
             }

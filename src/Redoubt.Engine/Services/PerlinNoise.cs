@@ -1,6 +1,6 @@
 namespace Redoubt.Engine.Services;
 
-/// <summary>Smooth two-dimensional gradient noise in about [0, 1], for flicker and camera shake.</summary>
+/// <summary>Smooth two-dimensional gradient noise in [0, 1], for flicker and camera shake.</summary>
 public static class PerlinNoise
 {
     private static readonly byte[] Permutation = BuildPermutation();
@@ -27,8 +27,9 @@ public static class PerlinNoise
         float nx1 = Lerp(n01, n11, u);
         float value = Lerp(nx0, nx1, v);
 
-        // The raw value lies within about +-0.71 for these gradients; map it into [0, 1].
-        return Math.Clamp((value * 0.7071f) + 0.5f, 0f, 1f);
+        // The raw value reaches +-1 for these gradients (at cell centres); map it onto [0, 1] whole,
+        // so the peaks stay round instead of being clipped flat.
+        return Math.Clamp((value * 0.5f) + 0.5f, 0f, 1f);
     }
 
     private static int Hash(int x, int y) => Permutation[(Permutation[x] + y) & 255];

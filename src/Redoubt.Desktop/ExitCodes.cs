@@ -1,0 +1,16 @@
+namespace Redoubt.Desktop;
+
+/// <summary>How the game ends, for scripts that start it.</summary>
+internal static class ExitCodes
+{
+    public const int Ok = 0;
+
+    /// <summary>Something unexpected failed; the log file has the details.</summary>
+    public const int Crashed = 1;
+
+    public const int BadArguments = 2;
+
+    public const int NoDisplay = 3;
+
+    public const int DataFolderInUse = 4;
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using Redoubt.Engine.Input;
+
+namespace Redoubt.Desktop.Input;
+
+/// <summary>The keyboard, mouse and first gamepad, read from raylib once per frame and mapped by <see cref="InputMapping"/>.</summary>
+internal sealed class DesktopInput : IInputDevice
+{
+    private const int Gamepad = 0;
+
+    private readonly DeviceSnapshot snapshot = new();
+    private readonly Func<Vector2, Vector2> screenToCanvas;
+
+    // Capturing moves the cursor to the window's centre; that jump is not a look movement.
+    private bool skipNextDelta;
+
+    public DesktopInput(bool developerMode, Func<Vector2, Vector2> screenToCanvas)
+    {
+        DeveloperMode = developerMode;
+        this.screenToCanvas = screenToCanvas;
+    }
+
+    public bool DeveloperMode { get; }
+
+    /// <summary>Whether the window holds the cursor captured right now (the host applies the game's wish after each frame).</summary>
+    public bool CursorCaptured { get; private set; }
+
+    /// <summary>Captures the cursor for mouse look, or frees it for menus; called by the host when the game's wish changes.</summary>
+    public void ApplyCursor(bool locked, bool visible)
+    {
+        if (locked != CursorCaptured)
+        {
+            if (locked)
+            {
+                Raylib.DisableCursor();
+                skipNextDelta = true;
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+
+            CursorCaptured = locked;
+        }
+
+        if (!locked)
+        {
+            if (visible && Raylib.IsCursorHidden())
+            {
+                Raylib.ShowCursor();
+            }
+            else if (!visible && !Raylib.IsCursorHidden())
+            {
+                Raylib.HideCursor();
+            }
+        }
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        DeviceSnapshot s = snapshot;
+        s.Clear();
+        foreach (KeyboardKey key in InputMapping.WatchedKeys)
+        {
+            if (Raylib.IsKeyDown(key))
+            {
+                s.KeysDown.Add(key);
+            }
+
+            if (Raylib.IsKeyPressed(key))
+            {
+                s.KeysPressed.Add(key);
+            }
+        }
+
+        s.LeftButtonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        s.LeftButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        s.RightButtonDown = Raylib.IsMouseButtonDown(MouseButton.Right);
+        s.RightButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        s.Wheel = Raylib.GetMouseWheelMove();
+        s.MouseDelta = skipNextDelta ? Vector2.Zero : Raylib.GetMouseDelta();
+        skipNextDelta = false;
+        s.MousePosition = Raylib.GetMousePosition();
+        s.MouseInWindow = Raylib.IsCursorOnScreen();
+
+        s.CursorLocked = CursorCaptured;
+        s.FrameSeconds = Raylib.GetFrameTime();
+
+        if (Raylib.IsGamepadAvailable(Gamepad))
+        {
+            s.GamepadConnected = true;
+            foreach ((GamepadButton pad, _) in InputMapping.PadButtons)
+            {
+                ReadPad(s, pad);
+            }
+
+            foreach ((GamepadButton pad, _) in InputMapping.PadKeys)
+            {
+                ReadPad(s, pad);
+            }
+
+            s.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+            s.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightY));
+            s.LeftTrigger = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger);
+            s.RightTrigger = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger);
+        }
+
+        InputMapping.Apply(s, frame, DeveloperMode, screenToCanvas);
+    }
+
+    private static void ReadPad(DeviceSnapshot s, GamepadButton pad)
+    {
+        if (Raylib.IsGamepadButtonDown(Gamepad, pad))
+        {
+            s.PadDown.Add(pad);
+        }
+
+        if (Raylib.IsGamepadButtonPressed(Gamepad, pad))
+        {
+            s.PadPressed.Add(pad);
+        }
+    }
+}

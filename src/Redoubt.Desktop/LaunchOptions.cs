@@ -1,0 +1,178 @@
+using System.Globalization;
+
+namespace Redoubt.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public const string Usage = """
+        Usage: Redoubt [options]
+
+          --data-dir DIR          keep progress, settings and the log in DIR
+                                  (default: $XDG_DATA_HOME/redoubt or ~/.local/share/redoubt)
+          --fullscreen            start in full screen (F11 toggles it while playing)
+          --dev                   developer mode: K erases all progress, U unlocks every level
+          --ads online|offline    offline never fills an advert, to play every no-advert path
+          --seed N                seed the game's randomness, for a repeatable run
+          --screenshot FILE       save one screenshot as a PNG and quit normally ...
+          --after SECONDS         ... that many seconds after the window opened (default 2)
+          --scene NAME            open that scene first (developer)
+          --help                  show this help and quit
+        """;
+
+    public string? DataDir { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Dev { get; init; }
+
+    /// <summary>True unless --ads offline: adverts load and fill.</summary>
+    public bool AdsOnline { get; init; } = true;
+
+    public ulong? Seed { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public double ScreenshotAfterSeconds { get; init; } = 2.0;
+
+    public string? Scene { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; a mistake comes back as a message for the player instead of options.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        bool afterGiven = false;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inline = arg[(equals + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h" or "-?":
+                    options = options with { Help = true };
+                    break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, name, inline, out string? dir, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { DataDir = dir };
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, name, inline, out string? ads, out error))
+                    {
+                        return null;
+                    }
+
+                    if (ads is not ("online" or "offline"))
+                    {
+                        error = $"--ads takes online or offline, not '{ads}'.";
+                        return null;
+                    }
+
+                    options = options with { AdsOnline = ads == "online" };
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, name, inline, out string? seedText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                    {
+                        error = $"--seed takes a whole number from 0 to {ulong.MaxValue}, not '{seedText}'.";
+                        return null;
+                    }
+
+                    options = options with { Seed = seed };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, name, inline, out string? shot, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--after":
+                    if (!TakeValue(args, ref i, name, inline, out string? afterText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!double.TryParse(afterText, NumberStyles.Float, CultureInfo.InvariantCulture, out double after)
+                        || !double.IsFinite(after) || after < 0 || after > 3600)
+                    {
+                        error = $"--after takes a number of seconds from 0 to 3600, not '{afterText}'.";
+                        return null;
+                    }
+
+                    options = options with { ScreenshotAfterSeconds = after };
+                    afterGiven = true;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, name, inline, out string? scene, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { Scene = scene };
+                    break;
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return null;
+            }
+        }
+
+        if (afterGiven && options.ScreenshotPath is null)
+        {
+            error = "--after goes with --screenshot FILE.";
+            return null;
+        }
+
+        return options;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string? value, out string? error)
+    {
+        error = null;
+        if (inline is not null)
+        {
+            value = inline;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = null;
+        }
+
+        if (string.IsNullOrEmpty(value))
+        {
+            error = $"{name} needs a value.";
+            return false;
+        }
+
+        return true;
+    }
+}

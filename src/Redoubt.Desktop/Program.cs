@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Redoubt.Desktop;
+using Redoubt.Desktop.Audio;
+using Redoubt.Desktop.Drawing;
+using Redoubt.Desktop.Input;
+using Redoubt.Desktop.Os;
+using Redoubt.Desktop.Ui;
+using Redoubt.Engine;
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Scenes;
+using Redoubt.Engine.Services;
+
+// Redoubt's window: initialise, then each frame poll the devices, step the engine and draw; close cleanly.
+LaunchOptions? options = LaunchOptions.Parse(args, out string? badArguments);
+if (options is null)
+{
+    Console.Error.WriteLine(badArguments);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return ExitCodes.BadArguments;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return ExitCodes.Ok;
+}
+
+string? noDisplay = DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable);
+if (noDisplay is not null)
+{
+    Console.Error.WriteLine(noDisplay);
+    return ExitCodes.NoDisplay;
+}
+
+SceneCatalog catalog = DesktopScenes.Catalog();
+string firstScene = options.Scene ?? DesktopScenes.First;
+if (catalog.IndexOf(firstScene) < 0)
+{
+    Console.Error.WriteLine($"There is no scene '{firstScene}'. Scenes: {string.Join(", ", Enumerable.Range(0, catalog.Count).Select(catalog.NameAt))}.");
+    return ExitCodes.BadArguments;
+}
+
+// The data folder: progress, the log and screenshots.
+string dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+string? logPath = null;
+try
+{
+    Directory.CreateDirectory(dataFolder);
+    logPath = Path.Combine(dataFolder, DataFolder.LogFileName);
+}
+catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"warn: cannot create the data folder '{dataFolder}': {error.Message}");
+}
+
+using var log = new TextLog(Console.Out, logPath);
+FileSettingsStore store;
+try
+{
+    store = FileSettingsStore.Open(dataFolder, log);
+}
+catch (DataFolderInUseException inUse)
+{
+    Console.Error.WriteLine(inUse.Message);
+    return ExitCodes.DataFolderInUse;
+}
+
+using (store)
+{
+    try
+    {
+        return Play(options, catalog, firstScene, dataFolder, store, log);
+    }
+    catch (Exception crash)
+    {
+        log.Error($"Redoubt stopped on an unexpected error: {crash}");
+        Console.Error.WriteLine($"Redoubt stopped on an unexpected error: {crash.Message}" + (logPath is null ? string.Empty : $" (details in {logPath})"));
+        return ExitCodes.Crashed;
+    }
+    finally
+    {
+        store.FlushAndWait();
+    }
+}
+
+static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log)
+{
+    // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+    Raylib.InitWindow(1280, 720, "Redoubt");
+    if (!Raylib.IsWindowReady())
+    {
+        Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
+        return ExitCodes.NoDisplay;
+    }
+
+    Raylib.SetExitKey(KeyboardKey.Null);
+    Raylib.SetWindowMinSize(640, 360);
+    Raylib.SetTargetFPS(0); // the frame pacer below keeps time
+    var windowed = new WindowedSize(1280, 720);
+    if (options.Fullscreen)
+    {
+        windowed = ToggleFullscreen(windowed);
+    }
+
+    // Audio: the sound card if there is one; without one the game plays on silently.
+    Raylib.InitAudioDevice();
+    bool hasAudio = Raylib.IsAudioDeviceReady();
+    IAudioBackend audio = hasAudio ? new RaylibAudioBackend() : new SilentAudioBackend();
+    if (!hasAudio)
+    {
+        log.Info("No audio device could be opened; the game runs silently.");
+    }
+
+    ulong seed = options.Seed ?? (ulong)Random.Shared.NextInt64();
+    using var app = new DesktopAppServices(log);
+    var engine = new EngineContext(new EngineServices(log, store, new GameRandom(seed), app, audio), catalog);
+    engine.MakeCurrent();
+    var input = new DesktopInput(options.Dev, engine.Ui.ScreenToCanvas);
+    engine.Input.AddDevice(input);
+    var pacer = new FramePacer();
+    app.TargetFrameRateChanged += fps => pacer.TargetFps = fps;
+    log.Info($"Redoubt starting: data folder {dataFolder}, seed {seed}, adverts {(options.AdsOnline ? "online" : "offline")}{(options.Dev ? ", developer mode" : string.Empty)}.");
+
+    ISceneDrawer sceneDrawer = SceneDrawers.Create();
+    var ui = new UiPainter();
+    engine.Scenes.LoadAsync(firstScene);
+
+    double firstFrameAt = -1;
+    double previousStart = -1;
+    bool quit = false;
+    while (!quit && !Raylib.WindowShouldClose())
+    {
+        pacer.BeginFrame();
+        double now = pacer.Now;
+        double frameSeconds = previousStart < 0 ? 1.0 / 60.0 : now - previousStart;
+        previousStart = now;
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            windowed = ToggleFullscreen(windowed);
+        }
+
+        // Update: devices are polled inside the engine's step, at the start of its frame.
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        engine.Ui.SetScreenSize(width, height);
+        engine.Step(frameSeconds);
+        input.ApplyCursor(engine.Input.CursorLocked, engine.Input.CursorVisible);
+        app.Tick(now);
+
+        // Draw: the 3D scene, then the interface, then the overlay (part of the interface's list).
+        Raylib.BeginDrawing();
+        sceneDrawer.Draw(engine, width, height);
+        ui.Draw(engine.Ui);
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            string shot = Screenshots.NextPath(dataFolder);
+            log.Info(Screenshots.Save(shot) ? $"Screenshot saved to {shot}." : $"Could not save a screenshot to {shot}.");
+        }
+
+        if (options.ScreenshotPath is not null && firstFrameAt >= 0 && now - firstFrameAt >= options.ScreenshotAfterSeconds)
+        {
+            bool saved = Screenshots.Save(options.ScreenshotPath);
+            log.Info(saved ? $"Screenshot saved to {options.ScreenshotPath}; quitting." : $"Could not save a screenshot to {options.ScreenshotPath}.");
+            quit = true;
+        }
+
+        Raylib.EndDrawing();
+        if (firstFrameAt < 0)
+        {
+            firstFrameAt = now;
+            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {sinceStart:0} ms after the process started."));
+        }
+
+        pacer.EndFrame();
+    }
+
+    log.Info($"Closing: {pacer.Summary()} draw_calls={sceneDrawer.DrawCallsLastFrame} ui_items={ui.ItemsLastFrame}");
+    // Close: GPU and sound resources go before the window and the device they live on.
+    engine.Audio.StopAll();
+    ui.Dispose();
+    sceneDrawer.Dispose();
+    (audio as IDisposable)?.Dispose();
+    if (hasAudio)
+    {
+        Raylib.CloseAudioDevice();
+    }
+
+    Raylib.CloseWindow();
+    return ExitCodes.Ok;
+}
+
+static WindowedSize ToggleFullscreen(WindowedSize windowed)
+{
+    if (!Raylib.IsWindowFullscreen())
+    {
+        var remembered = new WindowedSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+        return remembered;
+    }
+
+    Raylib.ToggleFullscreen();
+    Raylib.SetWindowSize(windowed.Width, windowed.Height);
+    return windowed;
+}
+
+/// <summary>The window's size before it went full screen, to return to.</summary>
+internal readonly record struct WindowedSize(int Width, int Height);

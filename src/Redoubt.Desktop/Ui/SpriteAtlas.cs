@@ -1,0 +1,78 @@
+using Raylib_cs;
+
+namespace Redoubt.Desktop.Ui;
+
+/// <summary>Every icon of <see cref="SpriteLibrary"/> painted once at start-up into one mipmapped texture, so icons draw in one batch.</summary>
+internal sealed unsafe class SpriteAtlas : IDisposable
+{
+    public const int IconSize = 128;
+
+    /// <summary>Clear border round each icon so smaller mip levels do not bleed into neighbours.</summary>
+    private const int Gutter = 8;
+
+    private const int Cell = IconSize + (2 * Gutter);
+    private const int Columns = 7;
+
+    private readonly Dictionary<string, Rectangle> cells = new(StringComparer.Ordinal);
+
+    private SpriteAtlas(Texture2D texture, Dictionary<string, Rectangle> cells)
+    {
+        Texture = texture;
+        this.cells = cells;
+    }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>Paints the icons (pure code) and uploads them; needs an open window.</summary>
+    public static SpriteAtlas Build()
+    {
+        (byte[] rgba, int width, int height, Dictionary<string, Rectangle> cells) = Paint();
+        fixed (byte* data = rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D texture = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return new SpriteAtlas(texture, cells);
+        }
+    }
+
+    /// <summary>The atlas image in RGBA bytes with each icon's place in it; no window needed.</summary>
+    public static (byte[] Rgba, int Width, int Height, Dictionary<string, Rectangle> Cells) Paint()
+    {
+        string[] names = [.. SpriteLibrary.IconNames];
+        int rows = (names.Length + Columns - 1) / Columns;
+        int width = Columns * Cell;
+        int height = rows * Cell;
+        var rgba = new byte[width * height * 4];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+        }
+
+        var cells = new Dictionary<string, Rectangle>(StringComparer.Ordinal);
+        var paintedRasters = new SpriteRaster[names.Length];
+        Parallel.For(0, names.Length, i => paintedRasters[i] = SpriteLibrary.Paint(names[i], IconSize));
+        for (int i = 0; i < names.Length; i++)
+        {
+            int left = ((i % Columns) * Cell) + Gutter;
+            int top = ((i / Columns) * Cell) + Gutter;
+            paintedRasters[i].CopyTo(rgba, width, left, top);
+            cells[names[i]] = new Rectangle(left, top, IconSize, IconSize);
+        }
+
+        return (rgba, width, height, cells);
+    }
+
+    public bool TryGet(string icon, out Rectangle source) => cells.TryGetValue(icon, out source);
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.Physics;
+using Redoubt.Fps.Damage;
+using Redoubt.Fps.Weapons;
+
+namespace Redoubt.Fps.Player;
+
+/// <summary>The player: hit points and their maximum, the aiming state, the screen kick, the death report and the respawn.</summary>
+/// <remarks>
+/// Dying is only a report: when a hit takes the hit points from 1 or more to below 1, the object tagged
+/// "GameStateManager" hears <see cref="Hooks.IPlayerDeathReceiver.PlayerDied"/>. The player is neither disabled
+/// nor moved; whoever hears the report decides what a death means. Hits while below 1 report nothing more.
+/// </remarks>
+public sealed class FpsPlayer : Component, IDamageable
+{
+    /// <summary>Hit points the respawn gives back, whatever the maximum is.</summary>
+    public const float RespawnHitPoints = 500f;
+
+    public float HitPoints { get; set; } = 100f;
+
+    public float MaximumHitPoints { get; set; } = 100f;
+
+    /// <summary>Aiming down the sights: narrower view, slower look and walk, tighter spread, spinning barrels.</summary>
+    public bool IsZoomed { get; private set; }
+
+    /// <summary>Below 1 hit point.</summary>
+    public bool IsDead => HitPoints < 1f;
+
+    /// <summary>Deaths reported so far in this life of the object.</summary>
+    public int DeathsReported { get; private set; }
+
+    /// <summary>When false the player ignores the aim button (menus, cut-scenes).</summary>
+    public bool InputEnabled { get; set; } = true;
+
+    public WeaponHolder? Weapons { get; set; }
+
+    public CameraControl? CameraControl { get; set; }
+
+    /// <summary>Game time of the last hit taken, and where it came from (for the damage flash).</summary>
+    public float LastHurtTime { get; private set; } = float.NegativeInfinity;
+
+    public Vector3 LastHurtFrom { get; private set; }
+
+    /// <summary>Game time of the player's last hit on an enemy, for the hit marker.</summary>
+    public float LastHitMarkerTime { get; private set; } = float.NegativeInfinity;
+
+    public bool LastHitWasHead { get; private set; }
+
+    public bool LastHitKilled { get; private set; }
+
+    /// <summary>Enemies the player has killed.</summary>
+    public int Kills { get; private set; }
+
+    /// <summary>Where the player's eyes are: the camera rig, or a little below the top of the body.</summary>
+    public Vector3 EyePosition => CameraControl is not null ? CameraControl.Transform.Position : Transform.Position + (Vector3.UnitY * 0.7f);
+
+    protected override void OnWake()
+    {
+        Weapons ??= GameObject.GetComponentInChildren<WeaponHolder>(includeInactive: true);
+        CameraControl ??= GameObject.GetComponentInChildren<CameraControl>(includeInactive: true);
+    }
+
+    protected override void OnEnable() => FpsWorld.Of(Engine).Player = this;
+
+    protected override void OnDisable()
+    {
+        FpsWorld world = FpsWorld.Of(Engine);
+        if (world.Player == this)
+        {
+            world.Player = null;
+        }
+
+        IsZoomed = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        Weapon? weapon = Weapons?.CurrentWeapon;
+        IsZoomed = InputEnabled
+            && Engine.Input.GetButton(VirtualButtons.Zoom)
+            && weapon is not null
+            && weapon.CanAim
+            && Weapons is { IsSwitching: false };
+    }
+
+    /// <summary>Throws the view up and aside; 10 is the jolt of a missile landing nearby.</summary>
+    public void ScreenKick(float strength) => CameraControl?.Kick(strength);
+
+    public void ApplyDamage(
+        float damage,
+        Vector3 attackDirection,
+        Vector3 attackerPosition,
+        Transform? attacker,
+        bool isPlayer,
+        bool isExplosion,
+        Collider? bodyPart,
+        float force)
+    {
+        bool wasAlive = HitPoints >= 1f;
+        HitPoints -= damage;
+        LastHurtTime = Engine.Clock.Time;
+        LastHurtFrom = attackerPosition;
+        if (damage > 0f)
+        {
+            ScreenKick(Math.Clamp(damage * 0.05f, 0.2f, 3f));
+        }
+
+        if (wasAlive && HitPoints < 1f)
+        {
+            DeathsReported++;
+            Hooks.FindReceiver<Hooks.IPlayerDeathReceiver>(Engine, Hooks.GameStateManagerTag)?.PlayerDied();
+        }
+    }
+
+    /// <summary>Back into the fight where the player fell: 500 hit points, the current weapon in hand again, the look free.</summary>
+    public void RespwnMe()
+    {
+        HitPoints = RespawnHitPoints;
+        Weapons?.SwitchWeaponAfterRespwn();
+        MouseLook? look = CameraControl?.Transform.Parent?.GameObject.GetComponent<MouseLook>();
+        if (look is not null)
+        {
+            look.Enabled = true;
+        }
+    }
+
+    /// <summary>A weapon of the player's hit an enemy: feeds the hit marker and the kill count.</summary>
+    internal void ReportHit(bool head, bool killed)
+    {
+        LastHitMarkerTime = Engine.Clock.Time;
+        LastHitWasHead = head;
+        LastHitKilled = killed;
+        if (killed)
+        {
+            Kills++;
+        }
+    }
+}

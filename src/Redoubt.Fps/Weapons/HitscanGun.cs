@@ -1,0 +1,294 @@
+using System.Numerics;
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.Physics;
+using Redoubt.Fps.Damage;
+using Redoubt.Fps.Effects;
+using Redoubt.Fps.Enemies;
+
+namespace Redoubt.Fps.Weapons;
+
+/// <summary>A gun whose rounds arrive at once along a ray from the eye: rate, spread, range, falloff, headshots, magazine.</summary>
+public sealed class HitscanGun : Weapon
+{
+    private GunSpec spec = GunSpec.Rifle;
+    private float cooldown;
+    private float bloom;
+    private float reloadLeft;
+    private float recoil;
+    private float flashLeft;
+    private int shotCount;
+    private AudioClip? shotClip;
+    private AudioClip? emptyClip;
+    private AudioClip? reloadClip;
+
+    /// <summary>Layers the rays can hit: everything but the player and the ignore layer.</summary>
+    public int ShotMask { get; set; } = ~((1 << Layers.Player) | (1 << Layers.IgnoreRaycast));
+
+    public GunSpec Spec => spec;
+
+    public bool IsReloading { get; private set; }
+
+    public override bool IsBusy => IsReloading;
+
+    /// <summary>How far the barrels have spun up, 0 to 1 (always 1 for guns without spin-up).</summary>
+    public float Spin { get; private set; }
+
+    /// <summary>Shots fired since the gun was made (each pellet volley counts once).</summary>
+    public int ShotsFired { get; private set; }
+
+    /// <summary>Where tracers start; the weapon's own position when not set.</summary>
+    public Transform? Muzzle { get; set; }
+
+    /// <summary>Shown for a few hundredths of a second at each shot.</summary>
+    public GameObject? MuzzleFlash { get; set; }
+
+    /// <summary>Takes the handling of <paramref name="gunSpec"/> and fills the magazine and the reserve.</summary>
+    public void Configure(GunSpec gunSpec)
+    {
+        spec = gunSpec;
+        DisplayName = gunSpec.Name;
+        MagazineSize = gunSpec.MagazineSize;
+        MaximumReserve = gunSpec.MaximumReserve;
+        RoundsInMagazine = gunSpec.MagazineSize;
+        Reserve = gunSpec.MaximumReserve;
+        AimFieldOfView = gunSpec.AimFieldOfView;
+        Spin = gunSpec.SpinUpTime > 0f ? 0f : 1f;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        shotClip = SoundBank.Get(spec.Sound);
+        emptyClip = SoundBank.Get("empty");
+        reloadClip = SoundBank.Get("reload");
+        MuzzleFlash?.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        CancelReload();
+        MuzzleFlash?.SetActive(false);
+        flashLeft = 0f;
+    }
+
+    internal override void OnHolstering()
+    {
+        CancelReload();
+        if (spec.SpinUpTime > 0f)
+        {
+            Spin = 0f;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        float dt = Engine.Clock.DeltaTime;
+        cooldown = Math.Max(cooldown - dt, -spec.FireInterval);
+        bloom = Math.Max(0f, bloom - (dt * 6f));
+        if (flashLeft > 0f)
+        {
+            flashLeft -= dt;
+            if (flashLeft <= 0f)
+            {
+                MuzzleFlash?.SetActive(false);
+            }
+        }
+
+        if (IsReloading)
+        {
+            reloadLeft -= dt;
+            if (reloadLeft <= 0f)
+            {
+                FinishReload();
+            }
+        }
+
+        if (!IsReady)
+        {
+            return;
+        }
+
+        var input = Engine.Input;
+        bool held = input.GetButton(VirtualButtons.Fire);
+        bool pressed = input.GetButtonDown(VirtualButtons.Fire);
+        if (input.GetButtonDown(VirtualButtons.Reload))
+        {
+            StartReload();
+        }
+
+        if (spec.SpinUpTime > 0f)
+        {
+            bool spinning = held || Player is { IsZoomed: true };
+            Spin = Math.Clamp(Spin + ((spinning ? 1f : -0.6f) * dt / spec.SpinUpTime), 0f, 1f);
+        }
+
+        bool wantsFire = spec.Automatic ? held : pressed;
+        if (!wantsFire || IsReloading || cooldown > 0f)
+        {
+            return;
+        }
+
+        if (RoundsInMagazine <= 0)
+        {
+            if (Reserve > 0)
+            {
+                StartReload();
+            }
+            else if (pressed)
+            {
+                PlaySound(emptyClip, 0.6f);
+            }
+
+            return;
+        }
+
+        if (Spin < 1f)
+        {
+            return;
+        }
+
+        Fire();
+    }
+
+    /// <summary>Starts a reload when the magazine is not full and there is ammunition in reserve.</summary>
+    public bool StartReload()
+    {
+        if (IsReloading || RoundsInMagazine >= MagazineSize || Reserve <= 0)
+        {
+            return false;
+        }
+
+        IsReloading = true;
+        reloadLeft = spec.ReloadTime;
+        PlaySound(reloadClip, 0.8f);
+        return true;
+    }
+
+    /// <summary>One trigger pull: the pellets go out along the view with spread, and hit what they find.</summary>
+    internal void Fire()
+    {
+        cooldown += spec.FireInterval;
+        RoundsInMagazine--;
+        ShotsFired++;
+        shotCount++;
+
+        Transform eye = Player?.CameraControl?.Transform ?? Transform;
+        Vector3 origin = eye.Position;
+        Vector3 forward = eye.Forward;
+        Vector3 right = eye.Right;
+        Vector3 up = eye.Up;
+        float spread = (Player is { IsZoomed: true } ? spec.AimSpread : spec.HipSpread) + bloom;
+        bloom = Math.Min(bloom + spec.SpreadPerShot, spec.MaxBloom);
+
+        FpsEffects effects = FpsEffects.For(Engine);
+        Vector3 muzzle = Muzzle?.Position ?? Transform.Position;
+        bool tracer = spec.TracerEvery <= 1 || shotCount % spec.TracerEvery == 0;
+        for (int p = 0; p < spec.Pellets; p++)
+        {
+            Vector3 direction = Scatter(forward, right, up, spread);
+            Vector3 end = origin + (direction * spec.Range);
+            if (Engine.Physics.Raycast(origin, direction, spec.Range, out RaycastHit hit, ShotMask))
+            {
+                end = hit.Point;
+                Strike(hit, origin, direction, effects);
+            }
+
+            if (tracer && (p == 0 || p % 3 == 0))
+            {
+                effects.Tracer(muzzle, end, spec.TracerColor);
+            }
+        }
+
+        recoil = Math.Min(recoil + 0.05f + (spec.Recoil * 0.01f), 0.14f);
+        if (MuzzleFlash is not null)
+        {
+            MuzzleFlash.SetActive(true);
+            MuzzleFlash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Engine.Random.Range(0f, MathF.Tau));
+            flashLeft = 0.045f;
+        }
+
+        Player?.ScreenKick(spec.Recoil);
+        PlaySound(shotClip, 0.7f);
+        FpsWorld.Of(Engine).ReportNoise(origin);
+
+        if (RoundsInMagazine <= 0 && Reserve > 0)
+        {
+            StartReload();
+        }
+    }
+
+    protected override void LateTick()
+    {
+        recoil = Math.Max(0f, recoil - (Engine.Clock.DeltaTime * 0.9f));
+    }
+
+    protected override Vector3 ModelOffset => new(0f, recoil * 0.3f, recoil);
+
+    private void Strike(RaycastHit hit, Vector3 origin, Vector3 direction, FpsEffects effects)
+    {
+        Collider collider = hit.Collider;
+        float falloff = 1f;
+        if (hit.Distance > spec.FalloffStart && spec.Range > spec.FalloffStart)
+        {
+            float k = (hit.Distance - spec.FalloffStart) / (spec.Range - spec.FalloffStart);
+            falloff = 1f - ((1f - spec.MinimumFalloff) * Math.Clamp(k, 0f, 1f));
+        }
+
+        HitZone? zone = collider.GetComponent<HitZone>();
+        float damage = spec.Damage * falloff * (zone?.DamageMultiplier ?? 1f);
+        IDamageable? target = collider.GameObject.GetComponentInParent<IDamageable>();
+        bool flesh = false;
+        if (target is not null)
+        {
+            var enemy = target as EnemyDamage;
+            bool wasAlive = enemy is { IsDead: false };
+            flesh = enemy is not null;
+            target.ApplyDamage(damage, direction, origin, Player?.Transform, isPlayer: true, isExplosion: false, collider, spec.Force);
+            if (wasAlive && enemy is { Invincible: false })
+            {
+                Player?.ReportHit(zone is { IsHead: true }, enemy.IsDead);
+            }
+        }
+
+        RigidBody? body = collider.AttachedBody;
+        if (body is { IsKinematic: false })
+        {
+            body.AddForce(direction * (spec.Force * 0.01f), ForceMode.Impulse);
+        }
+
+        effects.Impact(hit.Point, hit.Normal, flesh ? ImpactKind.Flesh : ImpactKind.Solid);
+    }
+
+    private Vector3 Scatter(Vector3 forward, Vector3 right, Vector3 up, float spreadDegrees)
+    {
+        if (spreadDegrees <= 0f)
+        {
+            return forward;
+        }
+
+        var random = Engine.Random;
+        float angle = spreadDegrees * (MathF.PI / 180f) * MathF.Sqrt(random.Value);
+        float around = random.Range(0f, MathF.Tau);
+        Vector3 side = (right * MathF.Cos(around)) + (up * MathF.Sin(around));
+        return Vector3.Normalize((forward * MathF.Cos(angle)) + (side * MathF.Sin(angle)));
+    }
+
+    private void FinishReload()
+    {
+        IsReloading = false;
+        int moved = Math.Min(MagazineSize - RoundsInMagazine, Reserve);
+        if (moved > 0)
+        {
+            RoundsInMagazine += moved;
+            Reserve -= moved;
+        }
+    }
+
+    private void CancelReload()
+    {
+        IsReloading = false;
+        reloadLeft = 0f;
+    }
+}

@@ -317,7 +317,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             MeshRenderer renderer = renderers[i];
             EngineMesh mesh = renderer.Mesh!;
-            if (!camera.Draws(renderer.Layer))
+            if (!camera.Draws(renderer.Layer) || mesh.TriangleCount == 0)
             {
                 continue;
             }

@@ -127,7 +127,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
 
     ISceneDrawer sceneDrawer = SceneDrawers.Create();
     var ui = new UiPainter();
-    engine.Scenes.LoadAsync(firstScene);
+    SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
+    bool openingShown = false;
 
     double firstFrameAt = -1;
     double previousStart = -1;
@@ -166,6 +167,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         if (options.ScreenshotPath is not null && firstFrameAt >= 0 && now - firstFrameAt >= options.ScreenshotAfterSeconds)
         {
             bool saved = Screenshots.Save(options.ScreenshotPath);
+            pacer.DiscardFrame(); // saving a PNG is not a frame of play
             log.Info(saved ? $"Screenshot saved to {options.ScreenshotPath}; quitting." : $"Could not save a screenshot to {options.ScreenshotPath}.");
             quit = true;
         }
@@ -176,6 +178,13 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
             firstFrameAt = now;
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {sinceStart:0} ms after the process started."));
+        }
+
+        if (!openingShown && opening.IsDone)
+        {
+            openingShown = true;
+            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of {firstScene} drawn {sinceStart:0} ms after the process started."));
         }
 
         pacer.EndFrame();

@@ -87,6 +87,9 @@ using (store)
 
 static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log)
 {
+    // The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
+    _ = SoundBank.WarmUpInBackground();
+
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);

@@ -91,6 +91,13 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     _ = SoundBank.WarmUpInBackground();
 
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
+    string? unreachable = DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable);
+    if (unreachable is not null)
+    {
+        Console.Error.WriteLine(unreachable);
+        return ExitCodes.NoDisplay;
+    }
+
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
     Raylib.InitWindow(1280, 720, "Redoubt");

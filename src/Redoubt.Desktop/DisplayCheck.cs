@@ -59,13 +59,45 @@ internal static class DisplayCheck
                 return $"Redoubt could not reach the display '{display}'. Check that the X server is running and that DISPLAY is right.";
             }
 
-            CloseDisplay(close, connection);
-            return null;
+            try
+            {
+                return HasGlx(connection) ? null
+                    : $"The display '{display}' offers no OpenGL (its X server has no GLX extension, or no OpenGL library such as Mesa's libGL is installed).";
+            }
+            finally
+            {
+                CloseDisplay(close, connection);
+            }
         }
         finally
         {
             NativeLibrary.Free(x11);
         }
+    }
+
+    /// <summary>Asks the X server for its GLX extension through the system's OpenGL library.</summary>
+    private static bool HasGlx(IntPtr connection)
+    {
+        if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl) && !NativeLibrary.TryLoad("libGLX.so.0", out gl))
+        {
+            return false;
+        }
+
+        try
+        {
+            return NativeLibrary.TryGetExport(gl, "glXQueryExtension", out IntPtr query) && QueryExtension(query, connection);
+        }
+        finally
+        {
+            NativeLibrary.Free(gl);
+        }
+    }
+
+    private static unsafe bool QueryExtension(IntPtr function, IntPtr display)
+    {
+        int error;
+        int firstEvent;
+        return ((delegate* unmanaged<IntPtr, int*, int*, int>)function)(display, &error, &firstEvent) != 0;
     }
 
     private static bool UsesX11 => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();

@@ -8,9 +8,12 @@ using Redoubt.Desktop.Input;
 using Redoubt.Desktop.Os;
 using Redoubt.Desktop.Ui;
 using Redoubt.Engine;
+using Redoubt.Engine.Ads;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
+using Redoubt.Game.Frontend;
+using Redoubt.Game.Platform;
 
 // Redoubt's window: initialise, then each frame poll the devices, step the engine and draw; close cleanly.
 LaunchOptions? options = LaunchOptions.Parse(args, out string? badArguments);
@@ -129,6 +132,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     using var app = new DesktopAppServices(log);
     var engine = new EngineContext(new EngineServices(log, store, new GameRandom(seed), app, audio), catalog);
     engine.MakeCurrent();
+    DeveloperMode.Enabled = options.Dev;
+    using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline ? AdsMode.Online : AdsMode.Offline, dataFolder);
     var input = new DesktopInput(options.Dev, engine.Ui.ScreenToCanvas);
     engine.Input.AddDevice(input);
     var pacer = new FramePacer();

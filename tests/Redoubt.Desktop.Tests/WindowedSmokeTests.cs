@@ -27,7 +27,7 @@ public sealed class WindowedSmokeTests : IDisposable
     {
         string shot = Path.Combine(folder, "showcase.png");
 
-        GameProcess.Result run = GameProcess.Run(["--data-dir", folder, "--screenshot", shot, "--after", "2"]);
+        GameProcess.Result run = GameProcess.Run(["--data-dir", folder, "--scene", ShowcaseScene.Name, "--screenshot", shot, "--after", "2"]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.True(File.Exists(shot), run.Output);

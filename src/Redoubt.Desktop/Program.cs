@@ -87,7 +87,17 @@ using (store)
 
 static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log)
 {
+    // The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
+    _ = SoundBank.WarmUpInBackground();
+
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
+    string? unreachable = DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable);
+    if (unreachable is not null)
+    {
+        Console.Error.WriteLine(unreachable);
+        return ExitCodes.NoDisplay;
+    }
+
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
     Raylib.InitWindow(1280, 720, "Redoubt");
@@ -127,7 +137,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
 
     ISceneDrawer sceneDrawer = SceneDrawers.Create();
     var ui = new UiPainter();
-    engine.Scenes.LoadAsync(firstScene);
+    SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
+    bool openingShown = false;
 
     double firstFrameAt = -1;
     double previousStart = -1;
@@ -166,6 +177,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         if (options.ScreenshotPath is not null && firstFrameAt >= 0 && now - firstFrameAt >= options.ScreenshotAfterSeconds)
         {
             bool saved = Screenshots.Save(options.ScreenshotPath);
+            pacer.DiscardFrame(); // saving a PNG is not a frame of play
             log.Info(saved ? $"Screenshot saved to {options.ScreenshotPath}; quitting." : $"Could not save a screenshot to {options.ScreenshotPath}.");
             quit = true;
         }
@@ -176,6 +188,13 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
             firstFrameAt = now;
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {sinceStart:0} ms after the process started."));
+        }
+
+        if (!openingShown && opening.IsDone)
+        {
+            openingShown = true;
+            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of {firstScene} drawn {sinceStart:0} ms after the process started."));
         }
 
         pacer.EndFrame();

@@ -93,6 +93,24 @@ public sealed class WindowedSmokeTests : IDisposable
     }
 
     [Fact]
+    public void A_display_that_cannot_be_reached_is_reported_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        GameProcess.Result run = GameProcess.Run(["--data-dir", folder], env =>
+        {
+            env["DISPLAY"] = ":424242";
+            env.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("could not reach the display ':424242'", run.Errors);
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_data_folder_is_refused_with_a_clear_message()
     {
         using FileSettingsStore first = FileSettingsStore.Open(folder, new MemoryLog());

@@ -11,6 +11,8 @@ internal sealed class FramePacer
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<double> workMs = new(1 << 16);
+    private readonly List<long> allocated = new(1 << 16);
+    private long allocatedAtStart;
     private double frameStart;
     private double nextDeadline;
 
@@ -20,7 +22,11 @@ internal sealed class FramePacer
 
     public IReadOnlyList<double> WorkMilliseconds => workMs;
 
-    public void BeginFrame() => frameStart = Now;
+    public void BeginFrame()
+    {
+        frameStart = Now;
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>Records the frame's work and waits out the rest of its slot.</summary>
     public void EndFrame()
@@ -29,6 +35,7 @@ internal sealed class FramePacer
         if (workMs.Count < workMs.Capacity)
         {
             workMs.Add((end - frameStart) * 1000.0);
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
         }
 
         if (TargetFps <= 0)
@@ -60,9 +67,10 @@ internal sealed class FramePacer
         }
 
         double[] sorted = workMs.Skip(skipFirst).Order().ToArray();
+        long[] bytes = allocated.Skip(skipFirst).Order().ToArray();
         double Percentile(double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
         return string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
-            $"frames={workMs.Count} work_median_ms={Percentile(0.5):0.00} work_p99_ms={Percentile(0.99):0.00} work_max_ms={sorted[^1]:0.00} first_frames_max_ms={workMs.Take(skipFirst).Max():0.0}");
+            $"frames={workMs.Count} work_median_ms={Percentile(0.5):0.00} work_p99_ms={Percentile(0.99):0.00} work_max_ms={sorted[^1]:0.00} first_frames_max_ms={workMs.Take(skipFirst).Max():0.0} alloc_bytes_per_frame_median={bytes[bytes.Length / 2]} alloc_bytes_per_frame_max={bytes[^1]}");
     }
 }

@@ -20,8 +20,8 @@ public sealed class EngineContext
     [ThreadStatic]
     private static EngineContext? current;
 
-    private readonly UpdateList updaters = new();
-    private readonly UpdateList lateUpdaters = new();
+    private readonly UpdateList updaters = new(late: false);
+    private readonly UpdateList lateUpdaters = new(late: true);
     private readonly List<Core.Component> pendingStarts = new();
     private readonly List<Core.GameObject> destroyObjects = new();
     private readonly List<Core.Component> destroyComponents = new();

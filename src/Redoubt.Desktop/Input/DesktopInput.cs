@@ -82,7 +82,7 @@ internal sealed class DesktopInput : IInputDevice
         s.MouseDelta = skipNextDelta ? Vector2.Zero : Raylib.GetMouseDelta();
         skipNextDelta = false;
         s.MousePosition = Raylib.GetMousePosition();
-        s.MouseInWindow = Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused();
+        s.MouseInWindow = Raylib.IsCursorOnScreen();
 
         s.CursorLocked = CursorCaptured;
         s.FrameSeconds = Raylib.GetFrameTime();

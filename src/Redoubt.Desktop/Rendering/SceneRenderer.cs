@@ -60,6 +60,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame, plus the sky and particle draws.</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Shows the designers' gizmo spheres as wire frames: a debug view, off in play.</summary>
+    public bool ShowGizmos
+    {
+        get => frame.IncludeGizmos;
+        set => frame.IncludeGizmos = value;
+    }
+
     /// <summary>Merged static meshes in use.</summary>
     public int StaticBatchCount => statics.Batches.Count;
 
@@ -215,7 +222,27 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         DrawTransparent();
         drawCalls += ParticleDrawer.Draw(frame.ParticleSystems, camera, view, settings, textures, softDot, frameNumber);
+        drawCalls += LineDrawer.Draw(frame.Lines, eye, view, settings, white);
+        if (frame.Gizmos.Count > 0)
+        {
+            DrawGizmos();
+        }
+
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Wire spheres at the designers' markers, for a debug view only.</summary>
+    private void DrawGizmos()
+    {
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < frame.Gizmos.Count; i++)
+        {
+            GizmoSphere gizmo = frame.Gizmos[i];
+            Raylib.DrawSphereWires(gizmo.Transform.Position, gizmo.Radius, 8, 12, RaylibConvert.ToRaylib(gizmo.Color));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        drawCalls++;
     }
 
     private bool NextKeepsColourOver(int index, ViewportRect viewport)

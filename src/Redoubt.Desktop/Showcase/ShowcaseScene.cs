@@ -45,8 +45,9 @@ internal static class ShowcaseScene
         camera.Tag = "MainCamera";
         camera.AddComponent(new Camera { FieldOfView = 60f, ClearFlags = CameraClear.Skybox, Depth = 0f });
         camera.AddComponent<AudioListener>();
-        camera.Transform.Position = new Vector3(1.5f, 3f, 11f);
-        camera.Transform.LookAt(new Vector3(1.5f, 1f, 0f));
+        // The widget panel covers the left third of the view, so the world is framed to its right.
+        camera.Transform.Position = new Vector3(4f, 3.2f, 11f);
+        camera.Transform.LookAt(new Vector3(4f, 1f, 0f));
 
         scene.CreateObject("Sky").AddComponent(new SkyDome { Clouds = 0.4f });
 
@@ -56,26 +57,26 @@ internal static class ShowcaseScene
 
         GameObject lamp = scene.CreateObject("Lamp");
         lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 2.5f, Range = 6f });
-        lamp.Transform.Position = new Vector3(4f, 1.5f, 2f);
+        lamp.Transform.Position = new Vector3(8f, 1.5f, 2f);
 
         GameObject ground = scene.CreateObject("Ground");
         ground.AddComponent(new MeshRenderer(Primitives.Plane(), new Material("Grass", Color.White, ProceduralTextures.Grass()) { MainTextureScale = new Vector2(12f, 12f) }) { Static = true });
-        ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        ground.Transform.LocalScale = new Vector3(30f, 1f, 30f);
 
-        var belt = new Material("Belt", Color.White, ProceduralTextures.Stripes(count: 6)) { MainTextureScale = new Vector2(1f, 6f) };
+        var belt = new Material("Belt", new Color(0.9f, 0.9f, 0.9f), ProceduralTextures.Stripes(count: 4)) { MainTextureScale = new Vector2(1f, 5f) };
         GameObject conveyor = scene.CreateObject("Scrolling strip");
         conveyor.AddComponent(new MeshRenderer(Primitives.Plane(), belt));
-        conveyor.Transform.Position = new Vector3(1.5f, 0.02f, 2f);
-        conveyor.Transform.LocalScale = new Vector3(2f, 1f, 14f);
+        conveyor.Transform.Position = new Vector3(7f, 0.02f, 3f);
+        conveyor.Transform.LocalScale = new Vector3(0.25f, 1f, 1.2f);
         motion.Scrolling = belt;
 
         (PrimitiveShape Shape, Texture Texture, float X)[] row =
         [
-            (PrimitiveShape.Cube, ProceduralTextures.Bricks(), -3.5f),
-            (PrimitiveShape.Sphere, ProceduralTextures.Metal(), -1f),
-            (PrimitiveShape.Cylinder, ProceduralTextures.Wood(), 4f),
-            (PrimitiveShape.Capsule, ProceduralTextures.Camo(), 6.5f),
-            (PrimitiveShape.Cone, ProceduralTextures.Rust(), 9f),
+            (PrimitiveShape.Cube, ProceduralTextures.Bricks(), 2f),
+            (PrimitiveShape.Sphere, ProceduralTextures.Metal(), 4.5f),
+            (PrimitiveShape.Cylinder, ProceduralTextures.Wood(), 7f),
+            (PrimitiveShape.Capsule, ProceduralTextures.Camo(), 9.5f),
+            (PrimitiveShape.Cone, ProceduralTextures.Rust(), 12f),
         ];
         foreach ((PrimitiveShape shape, Texture texture, float x) in row)
         {
@@ -91,7 +92,7 @@ internal static class ShowcaseScene
         {
             GameObject crate = scene.CreateObject("Crate " + i);
             crate.AddComponent(new MeshRenderer(Primitives.Shared(PrimitiveShape.Cube), new Material("Crate", new Color(0.75f, 0.6f, 0.4f), ProceduralTextures.Wood(seed: 11))) { Static = true });
-            crate.Transform.Position = new Vector3(-6f + (i * 2.5f), 0.75f, -8f - (i * 6f));
+            crate.Transform.Position = new Vector3(1f + (i * 2f), 0.75f, -6f - (i * 6f));
             crate.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
         }
 
@@ -109,7 +110,7 @@ internal static class ShowcaseScene
             ShapeAngle = 15f,
             Texture = ProceduralTextures.SoftDot(),
         });
-        smoke.Transform.Position = new Vector3(4f, 2f, 0f);
+        smoke.Transform.Position = new Vector3(7f, 2f, 0f);
 
         GameObject sparks = scene.CreateObject("Sparks");
         sparks.AddComponent(new ParticleSystem(200)
@@ -125,7 +126,7 @@ internal static class ShowcaseScene
             Additive = true,
             Texture = ProceduralTextures.SoftDot(),
         });
-        sparks.Transform.Position = new Vector3(-1f, 2f, 0f);
+        sparks.Transform.Position = new Vector3(4.5f, 2f, 0f);
     }
 
     private static void BuildInterface(Scene scene, ShowcaseMotion motion)

@@ -78,6 +78,9 @@ internal static class SpriteLibrary
         ["rewarded"] = "video",
     };
 
+    // Ids already looked up, so drawing an icon every frame does not cut a new string from its id.
+    private static readonly Dictionary<string, string?> Resolved = new(StringComparer.Ordinal);
+
     /// <summary>Icon names (without prefix or alias) in atlas order.</summary>
     public static IReadOnlyCollection<string> IconNames => Icons.Keys;
 
@@ -89,6 +92,20 @@ internal static class SpriteLibrary
             return null;
         }
 
+        lock (Resolved)
+        {
+            if (!Resolved.TryGetValue(id, out string? icon))
+            {
+                icon = Resolve(id);
+                Resolved[id] = icon;
+            }
+
+            return icon;
+        }
+    }
+
+    private static string? Resolve(string id)
+    {
         string name = id.StartsWith("icon_", StringComparison.Ordinal) ? id[5..] : id;
         if (Aliases.TryGetValue(name, out string? target))
         {

@@ -7,16 +7,16 @@ namespace Redoubt.Desktop.Ui;
 /// <summary>Lays out and draws labels: word wrap to the rectangle's width, line breaks, and the nine alignments.</summary>
 /// <remarks>
 /// Uses raylib's built-in font (no font files ship with the game), at whole multiples of its 10-pixel
-/// design size where the size allows, so its pixels stay crisp. Wrapped lines are kept per text, size and
-/// width, so a steady frame does no layout work.
+/// design size where the size allows, so its pixels stay crisp. Wrapped lines (as UTF-8, with their widths)
+/// are kept per text, size and width, so a steady frame neither lays out, measures nor allocates.
 /// </remarks>
-internal sealed class UiText
+internal sealed unsafe class UiText
 {
     private const int MaxCachedLayouts = 1024;
 
-    private readonly Dictionary<(string Text, float Size, int Width), string[]> layouts = new();
+    private readonly Dictionary<(string Text, float Size, int Width), Line[]> layouts = new();
     private readonly List<string> scratch = new();
-    private Font font;
+    private readonly Font font;
 
     public UiText()
     {
@@ -40,7 +40,7 @@ internal sealed class UiText
     public void Draw(string text, Rectangle rect, float wantedPixels, TextAlign alignment, Raylib_cs.Color colour)
     {
         float size = PixelSize(wantedPixels);
-        string[] lines = Layout(text, size, rect.Width);
+        Line[] lines = Layout(text, size, rect.Width);
         float lineHeight = size * 1.15f;
         float blockHeight = (lines.Length * lineHeight) - (lineHeight - size);
         int column = (int)alignment % 3;
@@ -52,24 +52,27 @@ internal sealed class UiText
             _ => rect.Y + rect.Height - blockHeight,
         };
 
-        foreach (string line in lines)
+        foreach (Line line in lines)
         {
-            float width = Raylib.MeasureTextEx(font, line, size, Spacing(size)).X;
             float x = column switch
             {
                 0 => rect.X,
-                1 => rect.X + ((rect.Width - width) * 0.5f),
-                _ => rect.X + rect.Width - width,
+                1 => rect.X + ((rect.Width - line.Width) * 0.5f),
+                _ => rect.X + rect.Width - line.Width,
             };
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), colour);
+            fixed (byte* utf8 = line.Utf8)
+            {
+                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), colour);
+            }
+
             y += lineHeight;
         }
     }
 
-    private string[] Layout(string text, float size, float width)
+    private Line[] Layout(string text, float size, float width)
     {
         var key = (text, size, (int)width);
-        if (layouts.TryGetValue(key, out string[]? lines))
+        if (layouts.TryGetValue(key, out Line[]? lines))
         {
             return lines;
         }
@@ -85,7 +88,13 @@ internal sealed class UiText
             Wrap(paragraph.TrimEnd('\r'), size, width);
         }
 
-        lines = [.. scratch];
+        lines = new Line[scratch.Count];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(scratch[i] + "\0");
+            lines[i] = new Line(utf8, Raylib.MeasureTextEx(font, scratch[i], size, Spacing(size)).X);
+        }
+
         layouts[key] = lines;
         return lines;
     }
@@ -110,4 +119,7 @@ internal sealed class UiText
 
         scratch.Add(line);
     }
+
+    /// <summary>One laid-out line: zero-terminated UTF-8 for raylib, and its width in pixels.</summary>
+    private sealed record Line(byte[] Utf8, float Width);
 }

@@ -12,6 +12,10 @@ namespace Redoubt.Engine.Core;
 /// </remarks>
 public abstract class Component
 {
+    // Where the engine's update lists hold this component; -1 while it is not in them.
+    internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
+
     private bool enabled = true;
     private List<Routine>? routines;
 

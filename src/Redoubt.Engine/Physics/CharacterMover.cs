@@ -136,6 +136,15 @@ public sealed class CharacterMover : Collider
                 flags |= CollisionFlags.Below;
                 groundNormal = probed;
             }
+
+            // Walking down stairs or over a dip keeps the feet on the ground rather than hopping off each step.
+            if ((flags & CollisionFlags.Below) == 0 && IsGrounded && motion.Y <= 0f && StepOffset > 0f
+                && SweepDown(finish, StepOffset, blockers, out float fallen, out Vector3 below, out _) && below.Y >= groundCos)
+            {
+                finish.Y -= fallen;
+                flags |= CollisionFlags.Below;
+                groundNormal = below;
+            }
         }
 
         Transform.Position = finish;

@@ -353,6 +353,9 @@ public sealed class PhysicsWorld
         }
 
         collider.World = this;
+
+        // The object's component view is made on first use: make it now, not in the frame of its first trigger contact.
+        _ = collider.GameObject.Components;
         collider.RegistryIndex = colliders.Count;
         colliders.Add(collider);
         collider.ContactId = ++nextContactId;

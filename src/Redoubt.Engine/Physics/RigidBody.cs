@@ -72,7 +72,7 @@ public sealed class RigidBody : Component
 
     public float AngularDrag { get; set; } = 0.05f;
 
-    /// <summary>At rest: skipped by the simulation until pushed, moved, or its support goes away.</summary>
+    /// <summary>At rest: skipped by the simulation until pushed, moved, or its support goes away or moves.</summary>
     public bool IsSleeping { get; private set; }
 
     /// <summary>The collider the body last touched (what it rests on when asleep).</summary>
@@ -180,7 +180,8 @@ public sealed class RigidBody : Component
 
         if (IsSleeping)
         {
-            if (WasMovedByHand() || Support is { World: null } || (Support is not null && !Support.IsActiveAndEnabled))
+            // Woken when moved by hand, or when what it rests on goes away or moves (an enemy it landed on walks off).
+            if (WasMovedByHand() || Support is { World: null } || Support is { StillSteps: 0 } || Support is { IsGone: true })
             {
                 WakeUp();
             }

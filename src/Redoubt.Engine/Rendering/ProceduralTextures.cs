@@ -87,10 +87,13 @@ public static class ProceduralTextures
         var noise = new TileNoise(seed);
         return Paint("grass", size, (u, v) =>
         {
+            // Broad patches of drier grass, tufts a few texels across, and only a little per-texel grain,
+            // so the ground stays calm when seen up close.
             float patch = noise.Fractal(u, v, 4, 3);
-            float blade = noise.Lattice((int)(u * size), (int)(v * size / 3f));
-            Color c = Color.Lerp(green, new Color(0.45f, 0.50f, 0.22f), patch * 0.6f);
-            return Shade(c, 0.75f + (0.35f * blade));
+            float tuft = noise.Fractal(u, v, Math.Max(4, size / 8), 2);
+            float grain = noise.Lattice((int)(u * size), (int)(v * size));
+            Color c = Color.Lerp(green, new Color(0.45f, 0.50f, 0.22f), patch * 0.7f);
+            return Shade(c, 0.78f + (0.3f * tuft) + (0.08f * (grain - 0.5f)));
         });
     }
 

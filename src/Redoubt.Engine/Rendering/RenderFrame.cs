@@ -17,6 +17,9 @@ public sealed class RenderFrame
     /// <summary>Particle systems with something to draw.</summary>
     public List<ParticleSystem> ParticleSystems { get; } = new(64);
 
+    /// <summary>Visible tracers and other line effects.</summary>
+    public List<LineEffect> Lines { get; } = new(64);
+
     /// <summary>Only filled when <see cref="IncludeGizmos"/> is set, for a designer's debug view.</summary>
     public List<GizmoSphere> Gizmos { get; } = new();
 
@@ -42,6 +45,7 @@ public sealed class RenderFrame
         Lights.Clear();
         Cameras.Clear();
         ParticleSystems.Clear();
+        Lines.Clear();
         Gizmos.Clear();
         Sky = null;
         Sun = null;

@@ -7,7 +7,7 @@ namespace Redoubt.Engine.Rendering;
 /// <summary>Finds what to draw: walks the active scene and the persistent layer without allocating.</summary>
 public static class RenderQueries
 {
-    /// <summary>Refills <paramref name="frame"/> with the enabled renderers, lights, cameras, particles and sky of the running scenes.</summary>
+    /// <summary>Refills <paramref name="frame"/> with the enabled renderers, lights, cameras, particles, lines and sky of the running scenes.</summary>
     public static void Collect(EngineContext engine, RenderFrame frame)
     {
         frame.Clear();
@@ -72,6 +72,9 @@ public static class RenderQueries
                     break;
                 case ParticleSystem particles when particles.AliveCount > 0:
                     frame.ParticleSystems.Add(particles);
+                    break;
+                case LineEffect line when line.IsVisible:
+                    frame.Lines.Add(line);
                     break;
                 case SkyDome sky:
                     frame.Sky ??= sky;

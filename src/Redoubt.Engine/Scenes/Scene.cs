@@ -132,13 +132,13 @@ public sealed class Scene
             root.RefreshRunning();
         }
 
+        // Emptied first, so each root's teardown does not search and shift a long list.
+        roots.Clear();
         foreach (GameObject root in snapshot)
         {
             root.MarkDestroyed();
             root.Teardown();
         }
-
-        roots.Clear();
     }
 
     public override string ToString() => $"{Name} ({BuildIndex})";

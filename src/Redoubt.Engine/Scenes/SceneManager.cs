@@ -93,10 +93,12 @@ public sealed class SceneManager
                 catch (Exception error)
                 {
                     engine.Log.Error($"Building scene '{load.SceneName}' failed: {error.Message}; staying in '{Active.Name}'.");
-                    engine.ReportBuildFailure(error);
                     scene.Unload();
                     load.Failed = true;
                     pending.Dequeue();
+
+                    // Strict hosts rethrow, but only once the failed load is out of the queue.
+                    engine.ReportBuildFailure(error);
                     return;
                 }
 

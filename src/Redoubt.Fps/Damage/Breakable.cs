@@ -95,6 +95,7 @@ public class Breakable : Component, IDamageable
 
         if (!IsExplosive)
         {
+            Enemies.NavGrid.For(Engine)?.Invalidate(position, 1.5f);
             GameObject.Destroy();
         }
     }

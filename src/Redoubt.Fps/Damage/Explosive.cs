@@ -78,6 +78,7 @@ public sealed class Explosive : Breakable
             camera?.Transform.Parent?.GameObject.GetComponent<Hooks.ICameraShake>()?.ShakeCamera(0.5f, 0.3f);
         }
 
+        Enemies.NavGrid.For(Engine)?.Invalidate(centre, 1.5f);
         GameObject.Destroy();
     }
 }

@@ -28,6 +28,7 @@ public sealed class NavGrid : Component
     private bool dirty;
     private Vector3 dirtyCentre;
     private float dirtyRadius;
+    private int dirtyFrame;
 
     /// <summary>World x and z of the grid's lower corner.</summary>
     public Vector2 Origin { get; set; } = new(-30f, -30f);
@@ -123,6 +124,7 @@ public sealed class NavGrid : Component
         }
 
         dirty = true;
+        dirtyFrame = Engine.Clock.FrameCount;
     }
 
     /// <summary>Finds a walkable path from <paramref name="from"/> toward <paramref name="to"/>, written as corner points.</summary>
@@ -277,7 +279,8 @@ public sealed class NavGrid : Component
             return;
         }
 
-        if (dirty)
+        // What broke this frame still stands in the physics until the frame ends.
+        if (dirty && Engine.Clock.FrameCount > dirtyFrame)
         {
             dirty = false;
             (int cx, int cz) = CellOf(dirtyCentre);

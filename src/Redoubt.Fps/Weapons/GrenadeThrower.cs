@@ -22,9 +22,9 @@ public sealed class GrenadeThrower : Weapon
     public float Recovery { get; set; } = 0.5f;
 
     /// <summary>Launch speed along the view, plus a little lift.</summary>
-    public float ThrowSpeed { get; set; } = 17f;
+    public float ThrowSpeed { get; set; } = 14f;
 
-    public float ThrowLift { get; set; } = 3.5f;
+    public float ThrowLift { get; set; } = 3f;
 
     /// <summary>Fuse of each grenade thrown.</summary>
     public float Fuse { get; set; } = 2.4f;
@@ -139,6 +139,7 @@ public sealed class GrenadeThrower : Weapon
         body.Mass = 0.4f;
         body.Bounciness = 0.35f;
         body.Drag = 0.15f;
+        body.Friction = 0.85f;
         body.UseGravity = true;
         Grenade grenade = o.AddComponent<Grenade>();
         grenade.Fuse = fuse;

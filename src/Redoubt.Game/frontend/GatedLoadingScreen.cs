@@ -15,6 +15,9 @@ public abstract class GatedLoadingScreen : Component
     /// <summary>Filled with the load's progress.</summary>
     public Image LoadingBar = null!;
 
+    /// <summary>The load under way (or the last one); null until the panel is first shown.</summary>
+    public SceneLoad? Load { get; private set; }
+
     /// <summary>The scene this panel loads.</summary>
     protected abstract string SceneName { get; }
 
@@ -22,6 +25,7 @@ public abstract class GatedLoadingScreen : Component
     {
         SceneLoad load = Engine.Scenes.LoadAsync(SceneName);
         load.AllowActivation = false;
+        Load = load;
         while (!load.IsDone && !load.Failed)
         {
             ReportProgress(load.Progress);

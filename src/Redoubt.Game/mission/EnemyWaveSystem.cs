@@ -124,7 +124,7 @@ public sealed class EnemyWaveSystem : Component, Hooks.IEnemyRemovedReceiver
         return EnemiesToSpawn[Engine.Random.Range(0, EnemiesToSpawn.Count)];
     }
 
-    /// <summary>Creates an enemy at a spawn point, upright, and gives it the point's ranges.</summary>
+    /// <summary>Creates an enemy at a spawn point, upright, and gives it the point's ranges (a bare marker gives none).</summary>
     internal GameObject? CreateAt(GameObject point, Template? template, bool withEyeHeight)
     {
         if (template is null)
@@ -133,7 +133,7 @@ public sealed class EnemyWaveSystem : Component, Hooks.IEnemyRemovedReceiver
         }
 
         GameObject enemy = Engine.Instantiate(template, point.Transform.Position, Quaternion.Identity);
-        point.GetComponent<EnemyGizmoHandler>()!.ApplyTo(enemy, withEyeHeight);
+        point.GetComponent<EnemyGizmoHandler>()?.ApplyTo(enemy, withEyeHeight);
         return enemy;
     }
 }

@@ -203,6 +203,79 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Components_switched_on_and_off_at_random_update_exactly_once_a_frame_while_enabled()
+    {
+        var probes = new List<Probe>();
+        for (int i = 0; i < 60; i++)
+        {
+            probes.Add(host.ActiveScene.CreateObject("o" + i).AddComponent(new Probe(log, "o" + i)));
+        }
+
+        var random = new GameRandom(5);
+        var flippedInPass = new HashSet<int>();
+        probes[0].AtUpdate = _ =>
+        {
+            // The first to update flips a few others in the middle of the pass.
+            for (int k = 0; k < 3; k++)
+            {
+                int index = random.Range(1, probes.Count);
+                probes[index].Enabled = !probes[index].Enabled;
+                flippedInPass.Add(index);
+            }
+        };
+        host.Step();
+
+        for (int frame = 0; frame < 300; frame++)
+        {
+            for (int k = 0; k < 5; k++)
+            {
+                Probe flipped = probes[random.Range(1, probes.Count)];
+                flipped.Enabled = !flipped.Enabled;
+            }
+
+            if (frame % 17 == 0)
+            {
+                GameObject go = probes[random.Range(1, probes.Count)].GameObject;
+                go.SetActive(!go.ActiveSelf);
+            }
+
+            int[] before = probes.Select(p => p.Updates).ToArray();
+            bool[] running = probes.Select(p => p.IsActiveAndEnabled).ToArray();
+            flippedInPass.Clear();
+            host.Step();
+
+            for (int i = 1; i < probes.Count; i++)
+            {
+                int expected = running[i] && !flippedInPass.Contains(i) ? 1 : 0;
+                Assert.Equal(expected, probes[i].Updates - before[i]);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_component_disabled_earlier_in_the_update_pass_is_not_updated_that_frame()
+    {
+        Probe b = null!;
+        host.ActiveScene.CreateObject("a").AddComponent(new Probe(log, "a")
+        {
+            AtUpdate = p =>
+            {
+                if (p.Updates == 2)
+                {
+                    b.Enabled = false;
+                }
+            },
+        });
+        b = host.ActiveScene.CreateObject("b").AddComponent(new Probe(log, "b"));
+        host.Run(2);
+
+        Assert.Equal(1, b.Updates);
+        b.Enabled = true;
+        host.Run(3);
+        Assert.Equal(4, b.Updates);
+    }
+
+    [Fact]
     public void A_component_added_to_a_live_object_wakes_at_once_and_starts_before_its_first_update()
     {
         GameObject go = host.ActiveScene.CreateObject("a");

@@ -136,6 +136,36 @@ public sealed class CharacterMoverTests
         Assert.Equal(1.6f, Feet(mover), 2);
     }
 
+    [Fact]
+    public void WalkingDownStairsKeepsTheFeetOnTheGroundButALedgeIsAFall()
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Floor();
+        fixture.Box("landing", new Vector3(0f, 0.8f, 0f), new Vector3(3f, 1.6f, 4f));
+        for (int i = 0; i < 7; i++)
+        {
+            float top = 1.6f - (0.2f * (i + 1));
+            fixture.Box("stair" + i, new Vector3(0f, top * 0.5f, -2f - (0.4f * i) - 0.2f), new Vector3(3f, top, 0.4f));
+        }
+
+        // Beside the stairs the landing just ends: a 1.6 m drop.
+        CharacterMover stairs = fixture.Mover("stairs", new Vector3(0f, 1.6f, 0f));
+        CharacterMover ledge = fixture.Mover("ledge", new Vector3(1f, 1.6f, 0f));
+        Walk(fixture, stairs, Vector3.Zero, 10);
+        Walk(fixture, ledge, Vector3.Zero, 10);
+        int airborne = 0;
+
+        Walk(fixture, stairs, new Vector3(0f, 0f, -3f), 130, () => airborne += stairs.IsGrounded ? 0 : 1);
+
+        Assert.Equal(0, airborne);
+        Assert.Equal(0f, Feet(stairs), 2);
+        Assert.True(stairs.Transform.Position.Z < -5.5f);
+
+        Walk(fixture, ledge, new Vector3(3f, 0f, 0f), 80, () => airborne += ledge.IsGrounded ? 0 : 1);
+        Assert.True(airborne > 5, $"airborne for {airborne} frames");
+        Assert.Equal(0f, Feet(ledge), 2);
+    }
+
     [Theory]
     [InlineData(10f)]
     [InlineData(25f)]

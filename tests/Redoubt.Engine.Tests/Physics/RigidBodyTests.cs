@@ -172,6 +172,22 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void SleepingBodyWakesWhenTheMoverItRestsOnWalksAway()
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Floor();
+        CharacterMover enemy = fixture.Mover("enemy", Vector3.Zero);
+        RigidBody cap = fixture.SphereBody("cap", new Vector3(0f, 2.5f, 0f), 0.1f, bounciness: 0f);
+        fixture.Run(120, () => enemy.Move(new Vector3(0f, -0.01f, 0f)));
+        Assert.True(cap.IsSleeping);
+        Assert.Equal(2.1f, cap.Transform.Position.Y, 2);
+
+        fixture.Run(60, () => enemy.Move(new Vector3(0.05f, -0.01f, 0f)));
+
+        Assert.Equal(0.1f, cap.Transform.Position.Y, 2);
+    }
+
+    [Fact]
     public void BoxDebrisRestsOnItsThinnestSideAndBouncesOffMovers()
     {
         var fixture = new PhysicsFixture();

@@ -190,4 +190,32 @@ public sealed class TriggerContactTests
         Assert.True(shell.Transform.Position.Y < -1f);
         Assert.True(crate.IsSleeping);
     }
+
+    [Fact]
+    public void ContactsAreReportedBeforeTheFramesUpdates()
+    {
+        var fixture = new PhysicsFixture();
+        BoxCollider zone = fixture.Box("zone", Vector3.Zero, new Vector3(2f));
+        zone.IsTrigger = true;
+        UpdateWatcher watcher = zone.GameObject.AddComponent<UpdateWatcher>();
+        fixture.Host.Step();
+
+        // A crate placed between frames is met by the next frame's physics step, before that frame's updates run.
+        fixture.Box("crate", new Vector3(0.5f, 0f, 0f), Vector3.One);
+        fixture.Host.Step();
+
+        Assert.Equal(new[] { (2, 1) }, watcher.Seen);
+    }
+
+    /// <summary>Notes, at each contact, the frame and how many updates it has had so far.</summary>
+    private sealed class UpdateWatcher : Component
+    {
+        private int updates;
+
+        public List<(int Frame, int Updates)> Seen { get; } = new();
+
+        protected internal override void OnUpdate() => updates++;
+
+        protected internal override void OnTriggerContact(Collider other) => Seen.Add((Engine.Clock.FrameCount, updates));
+    }
 }

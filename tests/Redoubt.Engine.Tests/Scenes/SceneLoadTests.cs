@@ -199,6 +199,24 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void In_strict_mode_a_failing_builder_throws_once_and_does_not_block_later_loads()
+    {
+        var catalog = new SceneCatalog()
+            .Add("Good", scene => AddProbe(scene, "good"))
+            .Add("Broken", _ => throw new InvalidDataException("broken level"));
+        var strict = new HeadlessHost(catalog);
+        strict.Load("Good");
+
+        SceneLoad broken = strict.Engine.Scenes.LoadAsync("Broken");
+        strict.Step();
+        Assert.Throws<InvalidDataException>(strict.Step);
+        Assert.True(broken.Failed);
+
+        strict.Run(3);
+        Assert.Equal("Good", strict.Load("Good").Name);
+    }
+
+    [Fact]
     public void The_persistent_layer_survives_scene_changes_and_keeps_running()
     {
         host.Load("Preloader");

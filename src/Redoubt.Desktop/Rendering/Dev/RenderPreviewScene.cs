@@ -27,7 +27,7 @@ internal static class RenderPreviewScene
         });
 
         GameObject sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(-40f, 35f, 0f);
+        sun.Transform.EulerAngles = new Vector3(-45f, 60f, 0f);
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.93f, 0.80f), Intensity = 1.05f });
 
         GameObject eye = scene.CreateObject("Main Camera");
@@ -46,7 +46,7 @@ internal static class RenderPreviewScene
         });
 
         Mesh cube = Primitives.Shared(PrimitiveShape.Cube);
-        var grass = new Material("grass", Color.White, ProceduralTextures.Grass(4, 256)) { MainTextureScale = new Vector2(16f, 16f) };
+        var grass = new Material("grass", Color.White, ProceduralTextures.Grass(4, 256)) { MainTextureScale = new Vector2(10f, 10f) };
         var bricks = new Material("bricks", Color.White, ProceduralTextures.Bricks(1, 256)) { MainTextureScale = new Vector2(4f, 1f) };
         var wood = new Material("crate", Color.White, ProceduralTextures.Wood(6, 128));
         var concrete = new Material("concrete", Color.White, ProceduralTextures.Concrete(2, 128));
@@ -129,6 +129,9 @@ internal static class RenderPreviewScene
             StartColor = new Color(1f, 0.9f, 0.5f), EndColor = new Color(1f, 0.4f, 0.1f, 0f), Gravity = 1f,
             ShapeAngle = 60f, Additive = true, Seed = 9,
         });
+
+        GameObject rifle = scene.CreateObject("Tracer");
+        rifle.AddComponent<LineEffect>().Show(new Vector3(6f, 1.3f, 6f), new Vector3(-2f, 1.0f, -7.5f), lifetime: 0f);
 
         // Editor-only markers: never drawn.
         GameObject spawn = scene.CreateObject("Spawn Point");

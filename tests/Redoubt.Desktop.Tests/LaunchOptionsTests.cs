@@ -1,0 +1,76 @@
+using Redoubt.Desktop;
+
+namespace Redoubt.Desktop.Tests;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void No_arguments_mean_the_defaults()
+    {
+        LaunchOptions options = Parse();
+
+        Assert.Null(options.DataDir);
+        Assert.False(options.Fullscreen);
+        Assert.False(options.Dev);
+        Assert.True(options.AdsOnline);
+        Assert.Null(options.Seed);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.Scene);
+        Assert.False(options.Help);
+    }
+
+    [Fact]
+    public void Every_flag_is_read_in_either_spelling()
+    {
+        LaunchOptions spaced = Parse("--data-dir", "/tmp/r d", "--fullscreen", "--dev", "--ads", "offline", "--seed", "42", "--screenshot", "a.png", "--after", "1.5", "--scene", "Fills");
+        LaunchOptions joined = Parse("--data-dir=/tmp/r d", "--fullscreen", "--dev", "--ads=offline", "--seed=42", "--screenshot=a.png", "--after=1.5", "--scene=Fills");
+
+        foreach (LaunchOptions options in new[] { spaced, joined })
+        {
+            Assert.Equal("/tmp/r d", options.DataDir);
+            Assert.True(options.Fullscreen);
+            Assert.True(options.Dev);
+            Assert.False(options.AdsOnline);
+            Assert.Equal(42UL, options.Seed);
+            Assert.Equal("a.png", options.ScreenshotPath);
+            Assert.Equal(1.5, options.ScreenshotAfterSeconds);
+            Assert.Equal("Fills", options.Scene);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_delay_waits_two_seconds()
+    {
+        Assert.Equal(2.0, Parse("--screenshot", "x.png").ScreenshotAfterSeconds);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_asked_for(string flag) => Assert.True(Parse(flag).Help);
+
+    [Theory]
+    [InlineData("Unknown option '--bogus'", "--bogus")]
+    [InlineData("--ads takes online or offline", "--ads", "sometimes")]
+    [InlineData("--seed takes a whole number", "--seed", "-3")]
+    [InlineData("--seed takes a whole number", "--seed", "12ab")]
+    [InlineData("--after takes a number of seconds", "--screenshot", "a.png", "--after", "soon")]
+    [InlineData("--after takes a number of seconds", "--screenshot", "a.png", "--after", "-1")]
+    [InlineData("--after goes with --screenshot", "--after", "2")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--dev")]
+    [InlineData("--screenshot needs a value", "--screenshot=")]
+    public void Mistakes_come_back_as_a_message_for_the_player(string message, params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out string? error));
+        Assert.NotNull(error);
+        Assert.Contains(message, error);
+    }
+
+    private static LaunchOptions Parse(params string[] args)
+    {
+        LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
+        Assert.True(options is not null, error);
+        return options!;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Redoubt.Desktop.Tests;
+
+/// <summary>A test that opens the game's window: skipped where there is no display (run it under xvfb-run).</summary>
+public sealed class WindowedFactAttribute : FactAttribute
+{
+    public WindowedFactAttribute()
+    {
+        if (!GameProcess.HasDisplay)
+        {
+            Skip = "No display: run the tests under xvfb-run to open the game's window.";
+        }
+    }
+}

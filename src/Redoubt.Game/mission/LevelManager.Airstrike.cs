@@ -23,8 +23,8 @@ public sealed partial class LevelManager
         {
             EnemyAI enemy = strikeTargets[i];
 
-            // A killed enemy's brain is switched off while its body falls: no missile for it.
-            if (!enemy.Enabled)
+            // A killed enemy's body lies there a while: no missile for it.
+            if (enemy.GetComponent<EnemyDamage>() is { IsDead: true })
             {
                 continue;
             }

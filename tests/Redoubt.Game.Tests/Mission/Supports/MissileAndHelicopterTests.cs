@@ -57,6 +57,22 @@ public sealed class MissileAndHelicopterTests : SupportsTestBase
     }
 
     [Fact]
+    public void In_the_tutorial_a_missile_goes_off_without_the_mission_controller_or_its_destruction()
+    {
+        EnemyCount = 1;
+        MissionScene m = Play();
+        Util.isTutorial = true;
+        m.Gsm.AirStrike();
+        Missile missile = Assert.Single(Missiles());
+
+        Assert.True(Host.RunUntil(() => missile.IsDestroyed, 16 * 4));
+
+        Assert.Null(missile.gameStateManager);
+        Assert.True(Targets[0].IsDead);
+        Assert.All(Destruction, d => Assert.False(d.ActiveSelf));
+    }
+
+    [Fact]
     public void The_helicopter_flies_ahead_with_its_rotor_turning_then_parks_where_it_stood_and_switches_off()
     {
         MissionScene m = Play();

@@ -1,5 +1,6 @@
-using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Game.Effects;
 
 namespace Redoubt.Game.Mission;
 

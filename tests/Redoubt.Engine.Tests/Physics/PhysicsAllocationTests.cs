@@ -14,9 +14,7 @@ public sealed class PhysicsAllocationTests
         fixture.Host.Run(600);
         Assert.True(fixture.Physics.StaticColliderCount >= 220);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fixture.Host.Run(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Support.Allocations.SteadyBytes(() => fixture.Host.Run(60));
 
         Assert.Equal(0, allocated);
 

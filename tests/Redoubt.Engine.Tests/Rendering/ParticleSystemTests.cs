@@ -173,9 +173,7 @@ public sealed class ParticleSystemTests
         Add(new ParticleSystem { EmissionRate = 200f, StartLifetime = 0.5f, Burst = 10});
         host.Run(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(30);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Support.Allocations.SteadyBytes(() => host.Run(3));
 
         Assert.Equal(0, allocated);
     }

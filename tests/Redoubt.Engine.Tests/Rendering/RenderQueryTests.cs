@@ -126,13 +126,7 @@ public sealed class RenderQueryTests
         AddCamera("Sky", -1f);
         RenderQueries.Collect(host.Engine, frame);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-        {
-            RenderQueries.Collect(host.Engine, frame);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Support.Allocations.SteadyBytes(() => RenderQueries.Collect(host.Engine, frame)));
     }
 
     private Camera AddCamera(string name, float depth)

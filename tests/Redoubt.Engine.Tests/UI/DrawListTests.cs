@@ -57,15 +57,12 @@ public sealed class DrawListTests
             _ = ui.Ui.IsOverUi(point);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        long allocated = Support.Allocations.SteadyBytes(() =>
         {
             ui.Ui.CollectDrawList(items);
             ui.Ui.ProcessPointer(ui.Engine.Input);
             _ = ui.Ui.IsOverUi(point);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
         Assert.Equal(0, allocated);
     }
 

@@ -1,0 +1,163 @@
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Input;
+using Redoubt.Fps.Player;
+using Redoubt.Game.Frontend;
+using Redoubt.Game.Monetisation;
+using Redoubt.Game.Progress;
+
+namespace Redoubt.Game.Mission;
+
+/// <summary>The running mission: buttons, keys, music, the heads-up display and the enemy tally.</summary>
+public sealed partial class GameStateManager
+{
+    /// <summary>The menu scene the back key and the result panels return to.</summary>
+    public const string MenuSceneName = "MainMenu 1";
+
+    protected override void OnUpdate()
+    {
+        InputState input = Engine.Input;
+
+        // On a keyboard one stray key must not erase a player's progress: developer runs only.
+        if (DeveloperMode.Enabled && input.GetKeyDown(Key.K))
+        {
+            Util.DeleteAllKeys();
+            Engine.Log.Info("Developer shortcut: every stored key was deleted.");
+        }
+
+        if (input.GetKeyDown(Key.Escape))
+        {
+            GetComponent<AdsManager>()!.ShowInterstitial();
+            Util.LoadLevel(MenuSceneName);
+        }
+
+        if (input.GetButtonDown(VirtualButtons.Pause))
+        {
+            ButtonSound(buttonSfx);
+            Engine.Clock.TimeScale = 0f;
+            gamePausePanel.SetActive(true);
+            OnPausePress.Invoke();
+        }
+
+        if (input.GetButtonDown(VirtualButtons.Fire))
+        {
+            ActivateAlertState();
+        }
+
+        if (input.GetButtonDown(VirtualButtons.SelectNextWeapon))
+        {
+            PredictWeaponSwitch();
+        }
+
+        healthBar.FillAmount = fpsPlayer.HitPoints / fpsPlayer.MaximumHitPoints;
+        UpdateParamsUI();
+    }
+
+    public void PauseTime() => Engine.Clock.TimeScale = 0f;
+
+    public void UnPauseTime() => Engine.Clock.TimeScale = 1f;
+
+    /// <summary>The framework's look sensitivity follows the slider.</summary>
+    public void ChangeSensitivity()
+    {
+        MouseLook look = fpsPlayer.GetComponent<MouseLook>()
+            ?? fpsPlayer.GameObject.GetComponentInParent<MouseLook>()
+            ?? fpsPlayer.GameObject.GetComponentInChildren<MouseLook>(includeInactive: true)!;
+        look.Sensitivity = sensitivitySlider.Value;
+    }
+
+    /// <summary>Plays a click once; with effects off the click source is muted first, for the rest of the scene.</summary>
+    public void ButtonSound(AudioClip clip)
+    {
+        if (!Util.isSFX)
+        {
+            buttonSfxAS.Mute = true;
+        }
+
+        buttonSfxAS.PlayOneShot(clip);
+    }
+
+    /// <summary>The first shot of a scene turns the music to its alert theme; later calls do nothing.</summary>
+    public void ActivateAlertState()
+    {
+        if (isAlertState)
+        {
+            return;
+        }
+
+        isAlertState = true;
+        mainBGMusicAS.Clip = mainBGMusicAlert;
+        mainBGMusicAS.Play();
+    }
+
+    /// <summary>1: the buttons stand for the gun (fire shows bullets, switch shows a grenade); anything else: for the grenade.</summary>
+    public void SwapSprites(int selectedWeaponIndex)
+    {
+        if (selectedWeaponIndex == 1)
+        {
+            fireBtn.Sprite = bulletSprite;
+            changeWeaponBtn.Sprite = grenadeSprite;
+        }
+        else
+        {
+            fireBtn.Sprite = grenadeThrowSprite;
+            changeWeaponBtn.Sprite = gunSprite;
+        }
+    }
+
+    /// <summary>Writes the four counters; the two weapon counters swap places while the grenade is armed.</summary>
+    public void UpdateParamsUI()
+    {
+        injectionCountText.Value = NumberText.Of(remainingInjectionsInLevel);
+        airstrikeCountText.Value = NumberText.Of(remainingAirstrikesInLevel);
+        string rounds = NumberText.Of(rifleWeaponBehaviour.RoundsInMagazine);
+        string grenades = NumberText.Of(grenadeWeaponBehaviour.Reserve);
+        bulletsCountText.Value = isGunSelected ? rounds : grenades;
+        grenadeCountText.Value = isGunSelected ? grenades : rounds;
+    }
+
+    /// <summary>Puts one of the loading hints, each as likely, on the loading overlay.</summary>
+    public void DisplayHint()
+    {
+        hintText.Value = hints[Engine.Random.Range(0, hints.Count)];
+    }
+
+    /// <summary>The kill report: one enemy fewer. The last regular kill brings the boss if the level has one;
+    /// otherwise, and at the boss's death, the level is won. Nothing completes once the level has failed.</summary>
+    public void OnEnemyDied()
+    {
+        remainingEnemiesInLevel--;
+        if (remainingEnemiesInLevel > 0 || playerIsDead)
+        {
+            return;
+        }
+
+        if (MyWaveSystem.MyBoss is not null && !BossSpawned)
+        {
+            BossSpawned = true;
+            MyWaveSystem.SpawnBoss();
+            return;
+        }
+
+        StartRoutine(LevelComplete());
+    }
+
+    // The framework makes the switch itself; this only foresees what will be armed, for the buttons and counters.
+    private void PredictWeaponSwitch()
+    {
+        int slot = playerWeapons.CurrentSlot;
+        if (slot is < 4 or > 6)
+        {
+            SwapSprites(1);
+            isGunSelected = true;
+        }
+        else if (!grenadeWeaponBehaviour.IsCarried)
+        {
+            Engine.Log.Info("No grenade to switch to; the gun stays armed.");
+        }
+        else
+        {
+            SwapSprites(0);
+            isGunSelected = false;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using System.Globalization;
+
+namespace Redoubt.Game.Mission;
+
+/// <summary>Decimal text of small counts, made once each, so labels rewritten every frame allocate nothing.</summary>
+internal static class NumberText
+{
+    private const int Cached = 1024;
+    private static readonly string?[] Texts = new string?[Cached];
+
+    public static string Of(int value)
+    {
+        if (value < 0 || value >= Cached)
+        {
+            return value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return Texts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+}

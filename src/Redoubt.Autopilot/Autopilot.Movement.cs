@@ -97,7 +97,12 @@ public sealed partial class Autopilot
             stick.X = Blocked(position, side, 1.2f) ? 0f : strafeSign * 0.8f;
         }
 
-        if (targetDistance > Options.CloseInBeyond)
+        if (closeIn)
+        {
+            stick.Y = 1f;
+            sprint = true;
+        }
+        else if (targetDistance > Options.CloseInBeyond)
         {
             stick.Y = 1f;
         }

@@ -21,6 +21,10 @@ public sealed partial class Autopilot
     private float groupCheck;
     private Vector3 groupCentre;
     private int thrownBefore;
+    private int wantedSlot = -1;
+    private float wantedSince;
+    private float gunCheck;
+    private bool closeIn;
 
     private enum GrenadeStep
     {
@@ -50,6 +54,7 @@ public sealed partial class Autopilot
         fire = false;
         tapFire = false;
         lookClaimed = false;
+        closeIn = false;
         framesSinceTap++;
         framesSinceSwitch++;
         WeaponHolder? weapons = holder;
@@ -93,6 +98,16 @@ public sealed partial class Autopilot
         }
 
         FramesFighting++;
+        ChooseGun(weapons, gun, dt);
+        if (gun is not null && !GunChoice.WorthFiring(gun.Spec, targetDistance))
+        {
+            // Out of this gun's reach: keep the eyes on the enemy and walk in.
+            closeIn = true;
+            AimAt(targetAim, dt, zoomNext: false);
+            lookClaimed = true;
+            return false;
+        }
+
         bool zoom = gun is not null && (targetDistance > Options.AimBeyond || gun.Spec.SpinUpTime > 0f) && weapon!.CanAim;
         float error = AimAt(targetAim, dt, zoom);
         lookClaimed = true;
@@ -223,6 +238,50 @@ public sealed partial class Autopilot
         }
 
         return d;
+    }
+
+    /// <summary>Changes to the carried gun that does clearly more harm at the target's distance, pressing
+    /// "Select Next Weapon" until it is in hand.</summary>
+    private void ChooseGun(WeaponHolder weapons, HitscanGun? gun, float dt)
+    {
+        gunCheck -= dt;
+        if (wantedSlot < 0 && gunCheck <= 0f)
+        {
+            gunCheck = 1.5f;
+            float current = gun is not null && gun.RoundsInMagazine + gun.Reserve > 0 ? GunChoice.DamagePerSecond(gun.Spec, targetDistance) : 0f;
+            float best = current * 1.4f;
+            for (int slot = WeaponHolder.FirstGunSlot; slot <= WeaponHolder.LastGunSlot; slot++)
+            {
+                if (slot != weapons.CurrentSlot && weapons.WeaponAt(slot) is HitscanGun { IsCarried: true } other
+                    && other.RoundsInMagazine + other.Reserve > 0)
+                {
+                    float harm = GunChoice.DamagePerSecond(other.Spec, targetDistance);
+                    if (harm > best && harm > 1f)
+                    {
+                        best = harm;
+                        wantedSlot = slot;
+                        wantedSince = now;
+                    }
+                }
+            }
+        }
+
+        if (wantedSlot < 0)
+        {
+            return;
+        }
+
+        if (weapons.CurrentSlot == wantedSlot || now - wantedSince > 3f)
+        {
+            wantedSlot = -1;
+            return;
+        }
+
+        if (!weapons.IsSwitching && framesSinceSwitch >= 4)
+        {
+            framesSinceSwitch = 0;
+            input.Tap(VirtualButtons.SelectNextWeapon);
+        }
     }
 
     // Presses "Select Next Weapon" until a gun with rounds left is in hand; nothing to do when none has any.

@@ -13,7 +13,7 @@ public static class ProvingGroundRun
     public static LevelReport Play(PlaytestOptions options, ProvingGroundSetup? setup = null)
     {
         Hooks.ResetSwitches();
-        setup ??= new ProvingGroundSetup { Hud = false, AllowRespawn = false };
+        setup ??= new ProvingGroundSetup { Hud = false, AllowRespawn = false, StartingSlot = options.GunSlot };
         var catalog = new SceneCatalog().Add(ProvingGround.Name, scene => ProvingGround.Build(scene, setup));
         var host = new HeadlessHost(catalog, EngineServices.Headless(options.Seed), options.FrameSeconds);
         try

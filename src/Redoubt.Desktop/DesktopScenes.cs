@@ -1,15 +1,26 @@
 using Redoubt.Desktop.Showcase;
 using Redoubt.Engine.Scenes;
+using Redoubt.Fps.ProvingGround;
+using Redoubt.Scenes.Menus;
 
 namespace Redoubt.Desktop;
 
 /// <summary>The scenes this build can open, and which one opens first.</summary>
 internal static class DesktopScenes
 {
-    /// <summary>The scene opened when --scene names none.</summary>
-    public const string First = ShowcaseScene.Name;
+    /// <summary>The scene opened when --scene names none: the game starts at its preloader.</summary>
+    public const string First = PreloaderScene.Name;
 
-    public static SceneCatalog Catalog() => new SceneCatalog()
-        .Add(ShowcaseScene.Name, ShowcaseScene.Build)
-        .Add(FillsScene.Name, FillsScene.Build);
+    /// <summary>The game's scenes in build order (the preloader at 0), then the developer scenes.</summary>
+    public static SceneCatalog Catalog()
+    {
+        var catalog = new SceneCatalog()
+            .Add(PreloaderScene.Name, PreloaderScene.Build)
+            .Add(MainMenuScene.Name, MainMenuScene.Build)
+            .Add(MainMenuScene.AlternateName, MainMenuScene.Build);
+        ProvingGround.Register(catalog);
+        return catalog
+            .Add(ShowcaseScene.Name, ShowcaseScene.Build)
+            .Add(FillsScene.Name, FillsScene.Build);
+    }
 }

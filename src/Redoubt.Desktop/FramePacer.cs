@@ -22,6 +22,11 @@ internal sealed class FramePacer
 
     public IReadOnlyList<double> WorkMilliseconds => workMs;
 
+    private bool discard;
+
+    /// <summary>Leaves this frame out of the figures (it did something that is not play, like saving a screenshot).</summary>
+    public void DiscardFrame() => discard = true;
+
     public void BeginFrame()
     {
         frameStart = Now;
@@ -32,7 +37,11 @@ internal sealed class FramePacer
     public void EndFrame()
     {
         double end = Now;
-        if (workMs.Count < workMs.Capacity)
+        if (discard)
+        {
+            discard = false;
+        }
+        else if (workMs.Count < workMs.Capacity)
         {
             workMs.Add((end - frameStart) * 1000.0);
             allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);

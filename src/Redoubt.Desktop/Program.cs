@@ -8,9 +8,12 @@ using Redoubt.Desktop.Input;
 using Redoubt.Desktop.Os;
 using Redoubt.Desktop.Ui;
 using Redoubt.Engine;
+using Redoubt.Engine.Ads;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
+using Redoubt.Game.Frontend;
+using Redoubt.Game.Platform;
 
 // Redoubt's window: initialise, then each frame poll the devices, step the engine and draw; close cleanly.
 LaunchOptions? options = LaunchOptions.Parse(args, out string? badArguments);
@@ -87,7 +90,17 @@ using (store)
 
 static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log)
 {
+    // The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
+    _ = SoundBank.WarmUpInBackground();
+
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
+    string? unreachable = DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable);
+    if (unreachable is not null)
+    {
+        Console.Error.WriteLine(unreachable);
+        return ExitCodes.NoDisplay;
+    }
+
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
     Raylib.InitWindow(1280, 720, "Redoubt");
@@ -119,6 +132,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     using var app = new DesktopAppServices(log);
     var engine = new EngineContext(new EngineServices(log, store, new GameRandom(seed), app, audio), catalog);
     engine.MakeCurrent();
+    DeveloperMode.Enabled = options.Dev;
+    using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline ? AdsMode.Online : AdsMode.Offline, dataFolder);
     var input = new DesktopInput(options.Dev, engine.Ui.ScreenToCanvas);
     engine.Input.AddDevice(input);
     var pacer = new FramePacer();
@@ -127,7 +142,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
 
     ISceneDrawer sceneDrawer = SceneDrawers.Create();
     var ui = new UiPainter();
-    engine.Scenes.LoadAsync(firstScene);
+    SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
+    bool openingShown = false;
 
     double firstFrameAt = -1;
     double previousStart = -1;
@@ -166,6 +182,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         if (options.ScreenshotPath is not null && firstFrameAt >= 0 && now - firstFrameAt >= options.ScreenshotAfterSeconds)
         {
             bool saved = Screenshots.Save(options.ScreenshotPath);
+            pacer.DiscardFrame(); // saving a PNG is not a frame of play
             log.Info(saved ? $"Screenshot saved to {options.ScreenshotPath}; quitting." : $"Could not save a screenshot to {options.ScreenshotPath}.");
             quit = true;
         }
@@ -176,6 +193,13 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
             firstFrameAt = now;
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {sinceStart:0} ms after the process started."));
+        }
+
+        if (!openingShown && opening.IsDone)
+        {
+            openingShown = true;
+            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of {firstScene} drawn {sinceStart:0} ms after the process started."));
         }
 
         pacer.EndFrame();

@@ -27,7 +27,7 @@ public sealed class WindowedSmokeTests : IDisposable
     {
         string shot = Path.Combine(folder, "showcase.png");
 
-        GameProcess.Result run = GameProcess.Run(["--data-dir", folder, "--screenshot", shot, "--after", "2"]);
+        GameProcess.Result run = GameProcess.Run(["--data-dir", folder, "--scene", ShowcaseScene.Name, "--screenshot", shot, "--after", "2"]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.True(File.Exists(shot), run.Output);
@@ -90,6 +90,24 @@ public sealed class WindowedSmokeTests : IDisposable
         Assert.Contains("needs a graphical display", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors + run.Output);
         Assert.DoesNotContain("Exception", run.Errors + run.Output);
+    }
+
+    [Fact]
+    public void A_display_that_cannot_be_reached_is_reported_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        GameProcess.Result run = GameProcess.Run(["--data-dir", folder], env =>
+        {
+            env["DISPLAY"] = ":424242";
+            env.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("could not reach the display ':424242'", run.Errors);
     }
 
     [Fact]

@@ -20,6 +20,8 @@ namespace Redoubt.Desktop.Rendering;
 /// </remarks>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    private const float LowDetailFraction = 0.05f;
+
     private readonly RenderFrame frame = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
@@ -30,6 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMesh skyMesh;
     private readonly Texture2D white;
     private readonly Texture2D softDot;
+    private readonly Texture2D clouds;
     private RlMaterial litMaterial;
     private RlMaterial skyMaterial;
     private float[] transparentKeys = new float[64];
@@ -54,6 +57,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyMaterial.Shader = sky.Shader;
         white = GpuTextureCache.Upload(ProceduralTextures.Solid(Redoubt.Engine.Core.Color.White));
         softDot = GpuTextureCache.Upload(ProceduralTextures.SoftDot(32));
+        clouds = GpuTextureCache.Upload(ProceduralTextures.Noise(seed: 21, size: 256, cells: 4, octaves: 5));
+        skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds;
         skyMesh = GpuMesh.Upload(Primitives.Sphere(32, 16));
     }
 
@@ -128,6 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         skyMesh.Unload();
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(softDot);
+        Raylib.UnloadTexture(clouds);
         lit.Unload();
         sky.Unload();
 
@@ -311,7 +317,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             MeshRenderer renderer = renderers[i];
             EngineMesh mesh = renderer.Mesh!;
-            if (!camera.Draws(renderer.Layer))
+            if (!camera.Draws(renderer.Layer) || mesh.TriangleCount == 0)
             {
                 continue;
             }
@@ -324,6 +330,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!view.Sees(centre, mesh.BoundingRadius * scale))
             {
                 continue;
+            }
+
+            // Small on screen (under about a twentieth of the view's height across): the coarse stand-in will do.
+            float distance = view.Distance(centre);
+            if (mesh.LowDetail is not null && distance > 0f && mesh.BoundingRadius * scale < distance * view.TanHalfHeight * LowDetailFraction)
+            {
+                mesh = mesh.LowDetail;
             }
 
             GpuMesh gpu = meshes.Get(mesh, frameNumber);

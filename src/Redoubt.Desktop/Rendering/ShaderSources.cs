@@ -85,10 +85,8 @@ internal static class ShaderSources
                     light += pointColors[i] * (fade * fade) * max(dot(n, toLight / max(dist, 0.0001)), 0.0);
                 }
 
-                vec3 toEye = normalize(viewPos - fragPosition);
-                vec3 halfway = normalize(toEye - sunDirection);
-                float shine = pow(max(dot(n, halfway), 0.0), 32.0) * 0.12 * step(0.0, sun);
-                colour = albedo.rgb * light + sunColor * shine * sun;
+                // No highlights: on a software renderer every instruction per pixel counts.
+                colour = albedo.rgb * light;
             }
 
             colour += emission;
@@ -131,21 +129,9 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec4 skyParams;
         uniform vec4 fogSky;
+        uniform sampler2D texture0;
 
         out vec4 finalColor;
-
-        float hash(vec2 p)
-        {
-            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
-        }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
-        }
 
         void main()
         {
@@ -159,9 +145,10 @@ internal static class ShaderSources
             // Thin clouds on a plane above, drifting slowly.
             if (skyParams.z > 0.0 && h > 0.0)
             {
-                vec2 p = d.xz / (h + 0.12) * 1.5 + vec2(skyParams.w * 0.01, skyParams.w * 0.004);
-                float n = noise(p) * 0.55 + noise(p * 2.3) * 0.3 + noise(p * 5.1) * 0.15;
-                float cover = smoothstep(0.45, 0.8, n) * skyParams.z * smoothstep(0.0, 0.25, h);
+                // The cloud pattern is a tiling noise texture: one lookup instead of noise maths per pixel.
+                vec2 p = d.xz / (h + 0.12) * 0.35 + vec2(skyParams.w * 0.002, skyParams.w * 0.0008);
+                float n = texture(texture0, p).r;
+                float cover = smoothstep(0.4, 0.68, n) * skyParams.z * smoothstep(0.0, 0.25, h);
                 colour = mix(colour, mix(skyHorizon, vec3(1.0), 0.7), cover);
             }
 

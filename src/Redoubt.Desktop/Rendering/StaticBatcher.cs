@@ -54,6 +54,11 @@ internal sealed class StaticBatcher
             foreach (MeshRenderer renderer in groups[(material, layer)])
             {
                 Mesh mesh = renderer.Mesh!;
+                if (mesh.TriangleCount == 0)
+                {
+                    continue;
+                }
+
                 if (builder.VertexCount > 0 && builder.VertexCount + mesh.VertexCount > MaxBatchVertices)
                 {
                     Emit(builder, material, layer, sources);
@@ -90,7 +95,7 @@ internal sealed class StaticBatcher
 
     private void Emit(MeshBuilder builder, Material material, int layer, int sources)
     {
-        if (builder.VertexCount == 0)
+        if (builder.IndexCount == 0)
         {
             return;
         }

@@ -50,5 +50,8 @@ internal readonly struct ViewVolume
         return y - (z * tanY) <= radius * secY;
     }
 
+    /// <summary>Tangent of half the vertical field of view: an object of radius r at distance d fills r / (d * this) of half the height.</summary>
+    public float TanHalfHeight => tanY;
+
     public float Distance(Vector3 point) => Vector3.Dot(point - eye, forward);
 }

@@ -16,7 +16,9 @@ internal sealed class ShowcaseMotion : Component
 
     public Material? Scrolling { get; set; }
 
-    public Text? FrameLabel { get; set; }
+    private string overlayText = string.Empty;
+    private float nextOverlayUpdate;
+    private int framesSinceUpdate;
 
     protected override void OnUpdate()
     {
@@ -42,5 +44,19 @@ internal sealed class ShowcaseMotion : Component
         {
             Scrolling.MainTextureOffset = new Vector2(0f, t * 0.35f);
         }
+
+        // An immediate-mode overlay line, refreshed twice a second so a steady frame makes no new string.
+        framesSinceUpdate++;
+        float real = Engine.Clock.RealTime;
+        if (real >= nextOverlayUpdate)
+        {
+            overlayText = $"overlay: {framesSinceUpdate * 2} fps, frame {Engine.Clock.FrameCount}";
+            framesSinceUpdate = 0;
+            nextOverlayUpdate = real + 0.5f;
+        }
+
+        Vector2 canvas = Engine.Ui.CanvasSize;
+        Engine.Ui.Overlay.Box(new RectF(canvas.X - 324f, canvas.Y - 44f, 300f, 28f), new Color(0f, 0f, 0f, 0.55f));
+        Engine.Ui.Overlay.Label(new RectF(canvas.X - 316f, canvas.Y - 44f, 290f, 28f), overlayText, Color.White, 20f, TextAlign.MiddleLeft);
     }
 }

@@ -24,15 +24,17 @@ internal sealed unsafe class UiText
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
     }
 
-    /// <summary>Font size in pixels actually used for a wanted size.</summary>
+    /// <summary>Font size in pixels actually used for a wanted size: a whole multiple of the font's design size when one is close.</summary>
+    /// <remarks>Snapping keeps the pixel font crisp; it never changes a size by more than 12%, so text still fits its box.</remarks>
     public static float PixelSize(float wanted)
     {
-        if (wanted >= 15f)
+        if (!float.IsFinite(wanted) || wanted <= 1f)
         {
-            return MathF.Round(wanted / 10f) * 10f;
+            return 1f;
         }
 
-        return MathF.Max(5f, MathF.Round(wanted / 5f) * 5f);
+        float snapped = MathF.Max(10f, MathF.Round(wanted / 10f) * 10f);
+        return MathF.Abs(snapped - wanted) <= wanted * 0.12f ? snapped : wanted;
     }
 
     public static float Spacing(float size) => size / 10f;

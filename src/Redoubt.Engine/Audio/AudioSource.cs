@@ -96,11 +96,17 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays a clip once on top of whatever the source plays; it cannot be stopped alone.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    /// <remarks>A missing clip (a sound a scene left unassigned) is logged and nothing plays.</remarks>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        ArgumentNullException.ThrowIfNull(clip);
         if (!IsActiveAndEnabled)
         {
+            return;
+        }
+
+        if (clip is null)
+        {
+            Engine.Log.Warn($"PlayOneShot on '{Name}' was given no clip; nothing plays.");
             return;
         }
 

@@ -62,6 +62,16 @@ public static class SoundBank
         return false;
     }
 
+    /// <summary>Makes every sound on a background thread, so none is made on a frame that needs it; asking early is never wrong.</summary>
+    public static Task WarmUpInBackground() => Task.Run(() =>
+    {
+        // Longest first: the music takes the most time.
+        foreach (string name in new[] { "calm", "alert" }.Concat(Names))
+        {
+            Cache[name].Value.ToString();
+        }
+    });
+
     /// <summary>True for sounds made to loop seamlessly (music, the rotor).</summary>
     public static bool IsLoop(string name) => Array.Exists(Recipes, r => r.Name == name && r.Loops);
 

@@ -70,6 +70,7 @@ internal static class Synth
     /// A note made of a few harmonics (1/n falloff up to <paramref name="harmonics"/>), with attack, hold and exponential release:
     /// one harmonic is a pure sine, several sound reedy like a soft saw.
     /// </summary>
+    /// <remarks>Glide and decay are stepped by constant factors and the harmonics come from one sine and cosine by recurrence.</remarks>
     public static void Tone(
         SynthBuffer buffer,
         float start,
@@ -84,32 +85,57 @@ internal static class Synth
     {
         int begin = SynthBuffer.ToIndex(start);
         int count = SynthBuffer.ToIndex(duration);
-        float phase = 0f;
-        float glide = endHz > 0f ? endHz : hz;
+        double phase = 0;
+        double f = hz;
+        double glideStep = endHz > 0f && count > 1 ? Math.Pow(endHz / hz, 1.0 / (count - 1)) : 1.0;
+        int attackSamples = Math.Max(1, SynthBuffer.ToIndex(attack));
+        double decayStep = decay > 0f ? Math.Exp(-1.0 / (decay * SynthBuffer.Rate)) : 1.0;
+        double level = 1.0;
+        float releaseSamples = 0.01f * SynthBuffer.Rate;
+
+        // A steady pitch turns a phasor by a fixed angle; a gliding or wavering one recomputes its phase.
+        bool steady = vibrato <= 0f && glideStep == 1.0;
+        (double turnSin, double turnCos) = Math.SinCos(Tau * hz / SynthBuffer.Rate);
+        double sin = 0, cos = 1;
         for (int i = 0; i < count; i++)
         {
-            float t = i / (float)SynthBuffer.Rate;
-            float progress = i / (float)Math.Max(1, count - 1);
-            float f = hz * MathF.Pow(glide / hz, progress);
-            if (vibrato > 0f)
+            float value;
+            if (steady)
             {
-                f *= 1f + (vibrato * MathF.Sin(Tau * 5.5f * t));
+                (sin, cos) = ((sin * turnCos) + (cos * turnSin), (cos * turnCos) - (sin * turnSin));
+                value = Harmonics(sin, cos, harmonics);
+            }
+            else
+            {
+                double step = f;
+                if (vibrato > 0f)
+                {
+                    step *= 1.0 + (vibrato * Math.Sin(Tau * 5.5 * i / SynthBuffer.Rate));
+                }
+
+                phase += Tau * step / SynthBuffer.Rate;
+                if (phase > Tau * 64.0)
+                {
+                    phase -= Tau * 64.0;
+                }
+
+                f *= glideStep;
+                (double ps, double pc) = Math.SinCos(phase);
+                value = Harmonics(ps, pc, harmonics);
             }
 
-            phase += Tau * f / SynthBuffer.Rate;
-            if (phase > Tau * 64f)
+            float envelope;
+            if (i < attackSamples && attack > 0f)
             {
-                phase -= Tau * 64f;
+                envelope = i / (float)attackSamples;
+            }
+            else
+            {
+                envelope = (float)level;
+                level *= decayStep;
             }
 
-            float value = 0f;
-            for (int n = 1; n <= harmonics; n++)
-            {
-                value += MathF.Sin(phase * n) / n;
-            }
-
-            float envelope = (t < attack ? t / attack : 1f) * (decay > 0f ? MathF.Exp(-Math.Max(0f, t - attack) / decay) : 1f);
-            float release = Math.Min(1f, (count - i) / (0.01f * SynthBuffer.Rate));
+            float release = Math.Min(1f, (count - i) / releaseSamples);
             buffer.Add(begin + i, value * amplitude * envelope * release);
         }
     }
@@ -120,17 +146,44 @@ internal static class Synth
         float fade = Math.Min(0.6f, duration * 0.3f);
         int begin = SynthBuffer.ToIndex(start);
         int count = SynthBuffer.ToIndex(duration);
-        float p1 = 0f;
-        float p2 = 0f;
+        // Two phasors turned by a fixed angle each sample: no trigonometry inside the loop.
+        (double sd1, double cd1) = Math.SinCos(Tau * hz * 0.997 / SynthBuffer.Rate);
+        (double sd2, double cd2) = Math.SinCos(Tau * hz * 1.003 / SynthBuffer.Rate);
+        double s1 = 0, c1 = 1, s2 = 0, c2 = 1;
         for (int i = 0; i < count; i++)
         {
             float t = i / (float)SynthBuffer.Rate;
-            p1 += Tau * hz * 0.997f / SynthBuffer.Rate;
-            p2 += Tau * hz * 1.003f / SynthBuffer.Rate;
-            float value = MathF.Sin(p1) + MathF.Sin(p2) + (0.3f * MathF.Sin(2f * p1)) + (0.15f * MathF.Sin(3f * p2));
+            (s1, c1) = ((s1 * cd1) + (c1 * sd1), (c1 * cd1) - (s1 * sd1));
+            (s2, c2) = ((s2 * cd2) + (c2 * sd2), (c2 * cd2) - (s2 * sd2));
+
+            // sin 2x = 2 sin x cos x; sin 3x = 3 sin x - 4 sin^3 x.
+            double value = s1 + s2 + (0.3 * 2.0 * s1 * c1) + (0.15 * ((3.0 * s2) - (4.0 * s2 * s2 * s2)));
             float envelope = Math.Min(1f, t / fade) * Math.Min(1f, (duration - t) / fade);
-            buffer.Add(begin + i, value * amplitude * 0.4f * envelope);
+            buffer.Add(begin + i, (float)value * amplitude * 0.4f * envelope);
         }
+    }
+
+    /// <summary>Sum of sin(n x) / n for n = 1..count, from sin x and cos x (Chebyshev recurrence).</summary>
+    private static float Harmonics(double sin, double cos, int count)
+    {
+        if (count <= 1)
+        {
+            return (float)sin;
+        }
+
+        double twoCos = 2.0 * cos;
+        double previous = 0.0;
+        double current = sin;
+        double sum = sin;
+        for (int n = 2; n <= count; n++)
+        {
+            double next = (twoCos * current) - previous;
+            previous = current;
+            current = next;
+            sum += current / n;
+        }
+
+        return (float)sum;
     }
 
     /// <summary>A short metallic tick: a few inharmonic partials that die away within milliseconds.</summary>

@@ -31,7 +31,7 @@ public sealed class Material
     /// <summary>Repeats of the texture across the surface.</summary>
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
 
-    /// <summary>Ignores lights and fog's darkening: muzzle flashes, screens, the sky.</summary>
+    /// <summary>Shows its colour as it is, whatever the lights (fog still veils it): muzzle flashes, screens, lamps.</summary>
     public bool Unlit { get; set; }
 
     /// <summary>Blended by colour alpha, drawn after the opaque geometry, far to near.</summary>

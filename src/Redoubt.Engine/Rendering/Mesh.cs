@@ -47,6 +47,9 @@ public sealed class Mesh
     /// <summary>Bumped by every change, so caches keyed by (mesh, version) know to rebuild.</summary>
     public int Version { get; private set; }
 
+    /// <summary>A coarser stand-in the renderer may draw while the object is small on screen; null to always draw this one.</summary>
+    public Mesh? LowDetail { get; set; }
+
     public int VertexCount => Positions.Length;
 
     public int TriangleCount => Indices.Length / 3;

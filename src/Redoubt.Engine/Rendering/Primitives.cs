@@ -14,15 +14,16 @@ public static class Primitives
     private static readonly Lazy<Mesh>[] SharedMeshes =
     [
         new(() => Cube(), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => Sphere(), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => Cylinder(), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => Capsule(), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => WithLowDetail(Sphere(), Sphere(8, 6)), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => WithLowDetail(Cylinder(), Cylinder(8)), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => WithLowDetail(Capsule(), Capsule(8, 2)), LazyThreadSafetyMode.ExecutionAndPublication),
         new(() => Plane(), LazyThreadSafetyMode.ExecutionAndPublication),
         new(() => Quad(), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => Cone(), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => WithLowDetail(Cone(), Cone(8)), LazyThreadSafetyMode.ExecutionAndPublication),
     ];
 
     /// <summary>One shared, read-only mesh per shape, so a thousand crates upload one cube. Do not edit it.</summary>
+    /// <remarks>The round ones carry a coarser <see cref="Mesh.LowDetail"/> for when they are far away.</remarks>
     public static Mesh Shared(PrimitiveShape shape) => SharedMeshes[(int)shape].Value;
 
     public static Mesh Create(PrimitiveShape shape) => shape switch
@@ -36,6 +37,12 @@ public static class Primitives
         PrimitiveShape.Cone => Cone(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape)),
     };
+
+    private static Mesh WithLowDetail(Mesh full, Mesh low)
+    {
+        full.LowDetail = low;
+        return full;
+    }
 
     /// <summary>A cube of side 1 with a full texture on each of its six faces.</summary>
     public static Mesh Cube()
@@ -57,7 +64,7 @@ public static class Primitives
     }
 
     /// <summary>A sphere of radius 0.5.</summary>
-    public static Mesh Sphere(int segments = 24, int rings = 16)
+    public static Mesh Sphere(int segments = 16, int rings = 12)
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
@@ -73,7 +80,7 @@ public static class Primitives
     }
 
     /// <summary>A cylinder of radius 0.5 from y = -1 to y = 1, with flat caps.</summary>
-    public static Mesh Cylinder(int segments = 24)
+    public static Mesh Cylinder(int segments = 16)
     {
         segments = Math.Max(3, segments);
         var builder = new Builder(((segments + 1) * 2) + ((segments + 1) * 2), segments * 12);
@@ -86,7 +93,7 @@ public static class Primitives
     }
 
     /// <summary>A capsule 2 tall (y from -1 to 1) of radius 0.5: two half spheres joined by a cylinder.</summary>
-    public static Mesh Capsule(int segments = 24, int hemisphereRings = 8)
+    public static Mesh Capsule(int segments = 16, int hemisphereRings = 5)
     {
         segments = Math.Max(3, segments);
         hemisphereRings = Math.Max(1, hemisphereRings);
@@ -128,7 +135,7 @@ public static class Primitives
     }
 
     /// <summary>A cone 1 tall (base at y = -0.5, tip at y = 0.5) with a base of radius 0.5.</summary>
-    public static Mesh Cone(int segments = 24)
+    public static Mesh Cone(int segments = 16)
     {
         segments = Math.Max(3, segments);
         var builder = new Builder((segments * 3) + ((segments + 1) * 2), segments * 6);

@@ -152,6 +152,7 @@ public sealed class EnemyAI : Component
     }
 
     /// <summary>Killed: stops thinking and moving for good.</summary>
+    /// <remarks>The brain goes at once, so a search for the enemies' brains finds only the living while the body still falls.</remarks>
     public void OnKilled()
     {
         State = EnemyState.Dead;
@@ -162,6 +163,7 @@ public sealed class EnemyAI : Component
         }
 
         Enabled = false;
+        Destroy();
     }
 
     protected override void OnUpdate()
@@ -453,9 +455,10 @@ public sealed class EnemyAI : Component
 
         mover.Move(new Vector3(horizontal.X * dt, verticalSpeed * dt, horizontal.Z * dt));
 
-        // Wedged against something while trying to move: look for a new way round sooner.
+        // Wedged against something while trying to move (making under a third of the way it asked for): look for a new way round sooner.
         Vector3 now = Transform.Position;
-        if (horizontal.LengthSquared() > 0.25f && FlatDistanceSquared(now, lastPosition) < (0.05f * dt) * (0.05f * dt) * 100f)
+        float asked = horizontal.Length() * dt;
+        if (asked > 0.5f * dt && FlatDistanceSquared(now, lastPosition) < (asked * asked) / 9f)
         {
             stuckTimer += dt;
             if (stuckTimer > 0.8f)

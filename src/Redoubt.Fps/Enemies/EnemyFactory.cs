@@ -14,7 +14,7 @@ namespace Redoubt.Fps.Enemies;
 /// <code>
 /// Enemy (origin at the body's centre): CharacterMover (layer Enemy, it is also the body's hit box),
 ///                                      EnemyDamage, EnemyAI, EnemyAttack, AudioSource
-///   Body    (the look of the torso and legs)
+///   Torso, legs (swung by EnemyStride), arms
 ///   Head    SphereCollider + HitZone (head), helmet and visor
 ///   Gun     Muzzle, Flash
 ///   Health  EnemyHealthBar (hidden until hit)
@@ -71,12 +71,28 @@ public static class EnemyFactory
         audio.Spatial = true;
         attack.Audio = audio;
 
-        // Torso and legs.
-        Transform body = WeaponModels.Node("Body", root.Transform, new Vector3(0f, -0.15f * s, 0f));
-        body.LocalScale = new Vector3(0.66f * s, 0.75f * s, 0.5f * s);
-        WeaponModels.Render(body.GameObject, FpsMeshes.Capsule, kind.Uniform).CastShadows = true;
-        WeaponModels.Box(root.Transform, "Belt", new Vector3(0f, -0.18f * s, 0f), new Vector3(0.62f * s, 0.08f * s, 0.46f * s), kind.Helmet);
-        WeaponModels.Box(root.Transform, "Vest", new Vector3(0f, 0.22f * s, -0.02f * s), new Vector3(0.6f * s, 0.4f * s, 0.46f * s), Darker(kind.Uniform));
+        // Torso, legs and arms: boxes and capsules in the kind's colours; the legs swing as it walks.
+        Transform torso = WeaponModels.Node("Torso", root.Transform, new Vector3(0f, 0.12f * s, 0f));
+        torso.LocalScale = new Vector3(0.56f * s, 0.42f * s, 0.4f * s);
+        WeaponModels.Render(torso.GameObject, FpsMeshes.Capsule, kind.Uniform);
+        WeaponModels.Box(root.Transform, "Vest", new Vector3(0f, 0.2f * s, -0.02f * s), new Vector3(0.54f * s, 0.42f * s, 0.42f * s), Darker(kind.Uniform));
+        WeaponModels.Box(root.Transform, "Belt", new Vector3(0f, -0.22f * s, 0f), new Vector3(0.5f * s, 0.08f * s, 0.38f * s), kind.Helmet);
+        Transform[] legs = new Transform[2];
+        for (int side = 0; side < 2; side++)
+        {
+            float x = (side == 0 ? -0.13f : 0.13f) * s;
+            Transform hip = WeaponModels.Node(side == 0 ? "LeftLeg" : "RightLeg", root.Transform, new Vector3(x, -0.26f * s, 0f));
+            WeaponModels.Box(hip, "Leg", new Vector3(0f, -0.31f * s, 0f), new Vector3(0.19f * s, 0.62f * s, 0.21f * s), Darker(kind.Uniform));
+            WeaponModels.Box(hip, "Boot", new Vector3(0f, -0.6f * s, -0.04f * s), new Vector3(0.2f * s, 0.08f * s, 0.3f * s), new Color(0.1f, 0.09f, 0.08f));
+            legs[side] = hip;
+        }
+
+        WeaponModels.Box(root.Transform, "RightArm", new Vector3(0.27f * s, 0.28f * s, -0.18f * s), new Vector3(0.13f * s, 0.13f * s, 0.42f * s), kind.Uniform);
+        WeaponModels.Box(root.Transform, "LeftArm", new Vector3(-0.12f * s, 0.26f * s, -0.3f * s), new Vector3(0.12f * s, 0.12f * s, 0.46f * s), kind.Uniform);
+        EnemyStride stride = root.AddComponent<EnemyStride>();
+        stride.LeftLeg = legs[0];
+        stride.RightLeg = legs[1];
+        stride.StrideLength = 0.9f * s;
 
         // Head: its own collider makes it the headshot zone.
         Transform head = WeaponModels.Node("Head", root.Transform, new Vector3(0f, 0.68f * s, 0f));
@@ -89,13 +105,13 @@ public static class EnemyFactory
         Transform face = WeaponModels.Node("Face", head, Vector3.Zero);
         face.LocalScale = new Vector3(0.36f * s, 0.4f * s, 0.36f * s);
         WeaponModels.Render(face.GameObject, FpsMeshes.Sphere, new Color(0.72f, 0.56f, 0.44f));
-        Transform helmet = WeaponModels.Node("Helmet", head, new Vector3(0f, 0.07f * s, 0f));
-        helmet.LocalScale = new Vector3(0.42f * s, 0.26f * s, 0.44f * s);
+        Transform helmet = WeaponModels.Node("Helmet", head, new Vector3(0f, 0.1f * s, 0.02f * s));
+        helmet.LocalScale = new Vector3(0.42f * s, 0.2f * s, 0.44f * s);
         WeaponModels.Render(helmet.GameObject, FpsMeshes.Sphere, kind.Helmet);
-        WeaponModels.Box(head, "Visor", new Vector3(0f, -0.01f * s, -0.17f * s), new Vector3(0.3f * s, 0.07f * s, 0.04f * s), new Color(0.05f, 0.05f, 0.06f));
+        WeaponModels.Box(head, "Goggles", new Vector3(0f, 0.02f * s, -0.15f * s), new Vector3(0.26f * s, 0.06f * s, 0.05f * s), new Color(0.05f, 0.05f, 0.06f));
 
         // Gun held at the chest, pointing forward (-Z).
-        Transform gun = WeaponModels.Node("Gun", root.Transform, new Vector3(0.2f * s, 0.22f * s, -0.32f * s));
+        Transform gun = WeaponModels.Node("Gun", root.Transform, new Vector3(0.08f * s, 0.3f * s, -0.48f * s));
         float gunLength = kind == EnemyKind.Boss ? 0.9f : 0.6f;
         WeaponModels.Box(gun, "Receiver", Vector3.Zero, new Vector3(0.08f * s, 0.1f * s, gunLength * s), new Color(0.12f, 0.12f, 0.13f));
         Transform muzzle = WeaponModels.Node("Muzzle", gun, new Vector3(0f, 0f, -0.5f * gunLength * s));

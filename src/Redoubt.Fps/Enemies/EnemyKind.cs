@@ -24,17 +24,17 @@ public sealed record EnemyKind
 
     public float AttackRange { get; init; } = 45f;
 
-    public float ListenRange { get; init; } = 35f;
+    public float ListenRange { get; init; } = 30f;
 
     public float PreferredDistance { get; init; }
 
     public float Strafe { get; init; } = 0.5f;
 
-    public float ReactionTime { get; init; } = 0.6f;
+    public float ReactionTime { get; init; } = 0.8f;
 
     public float HeadMultiplier { get; init; } = 2.5f;
 
-    public float Damage { get; init; } = 6f;
+    public float Damage { get; init; } = 4f;
 
     public float FireInterval { get; init; } = 0.16f;
 
@@ -42,9 +42,9 @@ public sealed record EnemyKind
 
     public float BurstPause { get; init; } = 1.2f;
 
-    public float Accuracy { get; init; } = 0.6f;
+    public float Accuracy { get; init; } = 0.55f;
 
-    public float AccuracyHalfDistance { get; init; } = 18f;
+    public float AccuracyHalfDistance { get; init; } = 15f;
 
     public string Sound { get; init; } = "enemy_shot";
 
@@ -68,12 +68,12 @@ public sealed record EnemyKind
         AttackRange = 22f,
         PreferredDistance = 6f,
         Strafe = 0.8f,
-        ReactionTime = 0.4f,
-        Damage = 3.5f,
+        ReactionTime = 0.6f,
+        Damage = 2.5f,
         FireInterval = 0.08f,
         BurstCount = 6,
         BurstPause = 0.9f,
-        Accuracy = 0.5f,
+        Accuracy = 0.45f,
         AccuracyHalfDistance = 10f,
     };
 
@@ -91,14 +91,14 @@ public sealed record EnemyKind
         AttackRange = 24f,
         PreferredDistance = 10f,
         Strafe = 0f,
-        ReactionTime = 0.8f,
+        ReactionTime = 1f,
         HeadMultiplier = 2f,
-        Damage = 14f,
+        Damage = 8f,
         FireInterval = 0.9f,
         BurstCount = 1,
         BurstPause = 1.1f,
-        Accuracy = 0.8f,
-        AccuracyHalfDistance = 9f,
+        Accuracy = 0.7f,
+        AccuracyHalfDistance = 8f,
         Sound = "shotgun",
     };
 
@@ -119,12 +119,12 @@ public sealed record EnemyKind
         Strafe = 0.3f,
         ReactionTime = 0.9f,
         HeadMultiplier = 2f,
-        Damage = 4f,
+        Damage = 3.5f,
         FireInterval = 0.06f,
         BurstCount = 16,
         BurstPause = 1.8f,
-        Accuracy = 0.45f,
-        AccuracyHalfDistance = 22f,
+        Accuracy = 0.4f,
+        AccuracyHalfDistance = 20f,
         Sound = "minigun",
         BodyStayTime = 4f,
     };

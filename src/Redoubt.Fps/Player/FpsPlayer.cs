@@ -38,6 +38,9 @@ public sealed class FpsPlayer : Component, IDamageable
 
     public CameraControl? CameraControl { get; set; }
 
+    /// <summary>The mouse look on the player's root; the game sets its sensitivity.</summary>
+    public MouseLook? Look { get; set; }
+
     /// <summary>Game time of the last hit taken, and where it came from (for the damage flash).</summary>
     public float LastHurtTime { get; private set; } = float.NegativeInfinity;
 
@@ -60,6 +63,7 @@ public sealed class FpsPlayer : Component, IDamageable
     {
         Weapons ??= GameObject.GetComponentInChildren<WeaponHolder>(includeInactive: true);
         CameraControl ??= GameObject.GetComponentInChildren<CameraControl>(includeInactive: true);
+        Look ??= GetComponent<MouseLook>();
     }
 
     protected override void OnEnable() => FpsWorld.Of(Engine).Player = this;

@@ -58,7 +58,8 @@ public static class PlayerRig
 
         var weapons = new GameObject("Weapons");
         weapons.Transform.SetParent(cameraObject.Transform);
-        weapons.Transform.LocalPosition = new Vector3(0.2f, -0.2f, -0.4f);
+        weapons.Transform.LocalPosition = new Vector3(0.17f, -0.18f, -0.34f);
+        weapons.Transform.LocalScale = new Vector3(0.7f);
         WeaponHolder holder = weapons.AddComponent<WeaponHolder>();
         holder.StartingSlot = options.StartingSlot;
         holder.NumberKeysSelect = options.NumberKeys;
@@ -66,11 +67,14 @@ public static class PlayerRig
         Gun(weapons.Transform, "SMG", SmgSlot, GunSpec.Smg, static (p) => (WeaponModels.Smg(p, out Transform m), m, null), 0.09f);
         Gun(weapons.Transform, "Rifle", RifleSlot, GunSpec.Rifle, static (p) => (WeaponModels.Rifle(p, out Transform m), m, null), 0.1f);
         Gun(weapons.Transform, "Shotgun", ShotgunSlot, GunSpec.Shotgun, static (p) => (WeaponModels.Shotgun(p, out Transform m), m, null), 0.16f);
-        Gun(weapons.Transform, "Minigun", MinigunSlot, GunSpec.Minigun, static (p) =>
+        HitscanGun minigun = Gun(weapons.Transform, "Minigun", MinigunSlot, GunSpec.Minigun, static (p) =>
         {
             Transform model = WeaponModels.Minigun(p, out Transform m, out BarrelSpinner spinner);
             return (model, m, spinner);
         }, 0.14f);
+
+        // A minigun is braced at the hip, not raised to the eye.
+        minigun.AimModelOffset = new Vector3(-0.12f, 0.03f, 0f);
 
         var grenadeObject = new GameObject("Grenade");
         grenadeObject.Transform.SetParent(weapons.Transform);
@@ -85,7 +89,7 @@ public static class PlayerRig
         return root;
     }
 
-    private static void Gun(Transform parent, string name, int slot, GunSpec spec, Func<Transform, (Transform Model, Transform Muzzle, BarrelSpinner? Spinner)> model, float flashSize)
+    private static HitscanGun Gun(Transform parent, string name, int slot, GunSpec spec, Func<Transform, (Transform Model, Transform Muzzle, BarrelSpinner? Spinner)> model, float flashSize)
     {
         var o = new GameObject(name);
         o.Transform.SetParent(parent);
@@ -98,6 +102,7 @@ public static class PlayerRig
         gun.MuzzleFlash = WeaponModels.MuzzleFlash(muzzle, flashSize);
         gun.BarrelSpinner = spinner;
         gun.Audio = Source(o);
+        return gun;
     }
 
     private static AudioSource Source(GameObject o)

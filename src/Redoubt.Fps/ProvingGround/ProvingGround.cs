@@ -114,13 +114,14 @@ public static class ProvingGround
     private static void Sky(Scene scene)
     {
         RenderSettings look = scene.RenderSettings;
-        look.AmbientLight = new Color(0.42f, 0.42f, 0.46f);
+        look.AmbientLight = new Color(0.4f, 0.42f, 0.48f);
         look.FogEnabled = true;
-        look.FogColor = new Color(0.74f, 0.72f, 0.66f);
-        look.FogDensity = 0.012f;
-        look.SkyTop = new Color(0.28f, 0.46f, 0.72f);
-        look.SkyHorizon = new Color(0.82f, 0.8f, 0.72f);
-        scene.CreateObject("Sky").AddComponent(new SkyDome { Top = look.SkyTop, Horizon = look.SkyHorizon, Clouds = 0.35f });
+        look.FogColor = new Color(0.7f, 0.74f, 0.78f);
+        look.FogDensity = 0.01f;
+        look.SkyTop = new Color(0.24f, 0.45f, 0.78f);
+        look.SkyHorizon = new Color(0.72f, 0.8f, 0.86f);
+        look.SkyBottom = new Color(0.5f, 0.48f, 0.44f);
+        scene.CreateObject("Sky").AddComponent(new SkyDome { Top = look.SkyTop, Horizon = look.SkyHorizon, Bottom = look.SkyBottom, Clouds = 0.35f });
         GameObject sun = scene.CreateObject("Sun");
         Light light = sun.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(1f, 0.94f, 0.82f), Intensity = 1.15f });
         sun.Transform.Rotation = Transform.FromEuler(new Vector3(-52f, 35f, 0f));
@@ -129,7 +130,7 @@ public static class ProvingGround
 
     private static void Yard(Scene scene)
     {
-        var sand = new Material("Sand", Color.White, ProceduralTextures.Sand(seed: 31)) { MainTextureScale = new Vector2(14f, 14f) };
+        var sand = new Material("Sand", Color.White, ProceduralTextures.Sand(seed: 31, tone: new Color(0.7f, 0.64f, 0.52f))) { MainTextureScale = new Vector2(14f, 14f) };
         GameObject ground = scene.CreateObject("Ground");
         ground.AddComponent(new MeshRenderer(Primitives.Shared(PrimitiveShape.Plane), sand) { Static = true });
         ground.Transform.LocalScale = new Vector3(HalfSize * 0.2f + 1f, 1f, HalfSize * 0.2f + 1f);
@@ -189,6 +190,9 @@ public static class ProvingGround
         [
             new(3.5f, 0f, 10f), new(4.3f, 0f, 10.5f), new(-12f, 0f, -4f), new(-12.7f, 0f, -3.4f),
             new(15f, 0f, -12f), new(-4f, 0f, -15.5f), new(11f, 0f, 3f), new(-18f, 0f, 12f), new(18.5f, 0f, -16f),
+
+            // The practice corner by the gate.
+            new(8f, 0f, 17.5f), new(8.8f, 0f, 17f), new(11.5f, 0f, 18f),
         ];
         foreach (Vector3 spot in spots)
         {
@@ -211,6 +215,10 @@ public static class ProvingGround
             (new Vector3(6f, 0f, -16f), 1f, true),
             (new Vector3(18f, 0f, 20f), 1.1f, false),
             (new Vector3(2f, 0f, -6f), 0.9f, true),
+
+        // A practice corner by the gate: crates to splinter.
+        (new Vector3(9f, 0f, 19f), 1f, false),
+        (new Vector3(10.2f, 0f, 19.2f), 1f, true),
         ];
         foreach ((Vector3 spot, float size, bool gift) in crates)
         {

@@ -18,7 +18,6 @@ public sealed class ProvingGroundHud : Component
     private Image? hitMarker;
     private Image? healthFill;
     private Image? damageFlash;
-    private Image? scope;
     private Text? healthText;
     private Text? ammoText;
     private Text? weaponText;
@@ -34,6 +33,7 @@ public sealed class ProvingGroundHud : Component
     private bool shownReloading;
     private RefereeState shownState = (RefereeState)(-1);
     private bool shownBoss;
+    private float wokeAt;
 
     public ProvingGroundReferee? Referee { get; set; }
 
@@ -47,12 +47,11 @@ public sealed class ProvingGroundHud : Component
     protected override void OnWake()
     {
         GameObject root = GameObject;
+        wokeAt = Engine.Clock.Time;
         root.AddComponent(new Canvas { SortOrder = 5 });
 
         damageFlash = Picture(root, "DamageFlash", new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero, "white", new Color(0.8f, 0.05f, 0.02f, 0f));
         Stretch(damageFlash);
-        scope = Picture(root, "Vignette", new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero, "ring", new Color(0f, 0f, 0f, 0f));
-        Stretch(scope);
 
         Vector2 centre = new(0.5f, 0.5f);
         crosshair[0] = Picture(root, "CrossLeft", centre, new Vector2(-14f, 0f), new Vector2(10f, 2f), "white", Ink);
@@ -79,7 +78,7 @@ public sealed class ProvingGroundHud : Component
 
         scoreText = Label(root, "Score", new Vector2(0f, 0f), new Vector2(32f, 24f), new Vector2(420f, 30f), 24f, TextAlign.UpperLeft, Ink);
         messageText = Label(root, "Message", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(900f, 48f), 38f, TextAlign.MiddleCenter, Amber);
-        hintText = Label(root, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(1100f, 24f), 18f, TextAlign.MiddleCenter, new Color(0.85f, 0.85f, 0.85f, 0.8f));
+        hintText = Label(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1100f, 24f), 18f, TextAlign.MiddleCenter, new Color(0.9f, 0.9f, 0.9f, 0.85f));
         hintText.Value = "WASD move   Space jump   Shift sprint   Left mouse fire   Right mouse aim   R reload   Q / wheel switch   1-4 guns   5 grenade";
     }
 
@@ -92,6 +91,9 @@ public sealed class ProvingGroundHud : Component
         }
 
         float now = Engine.Clock.Time;
+
+        // The controls line fades out once the fight is under way.
+        hintText!.Color = hintText.Color.WithAlpha(Math.Clamp(1f - ((now - wokeAt - 10f) / 3f), 0f, 0.85f));
         int health = (int)MathF.Ceiling(Math.Max(player.HitPoints, 0f));
         if (health != shownHealth)
         {
@@ -103,7 +105,7 @@ public sealed class ProvingGroundHud : Component
         healthFill.Color = player.HitPoints > player.MaximumHitPoints * 0.3f ? new Color(0.25f, 0.85f, 0.3f, 0.9f) : new Color(0.9f, 0.2f, 0.15f, 0.95f);
 
         float hurt = Math.Clamp(1f - ((now - player.LastHurtTime) / 0.35f), 0f, 1f);
-        damageFlash!.Color = new Color(0.8f, 0.05f, 0.02f, (hurt * 0.35f) + (player.IsDead ? 0.35f : 0f));
+        damageFlash!.Color = new Color(0.8f, 0.05f, 0.02f, (hurt * 0.16f) + (player.IsDead ? 0.3f : 0f));
 
         float marker = Math.Clamp(1f - ((now - player.LastHitMarkerTime) / 0.25f), 0f, 1f);
         Color markerColor = player.LastHitKilled ? new Color(1f, 0.25f, 0.2f) : player.LastHitWasHead ? Amber : Color.White;
@@ -115,7 +117,6 @@ public sealed class ProvingGroundHud : Component
             crosshair[i].Color = Ink.WithAlpha(zoomed ? 0.35f : 0.9f);
         }
 
-        scope!.Color = new Color(0f, 0f, 0f, zoomed ? 0.25f : 0f);
 
         WeaponHolder? holder = player.Weapons;
         Weapon? weapon = holder?.CurrentWeapon;

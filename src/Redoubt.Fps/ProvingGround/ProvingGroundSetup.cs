@@ -6,7 +6,7 @@ namespace Redoubt.Fps.ProvingGround;
 /// <summary>Who fights in the proving ground: the player's toughness, the enemies at the start, and the boss that follows.</summary>
 public sealed record ProvingGroundSetup
 {
-    public float PlayerHitPoints { get; init; } = 100f;
+    public float PlayerHitPoints { get; init; } = 150f;
 
     public int Grenades { get; init; } = 4;
 
@@ -35,7 +35,7 @@ public sealed record ProvingGroundSetup
         (EnemyKind.Rifleman, new Vector3(2f, 0f, -21f), 180f),
         (EnemyKind.Rusher, new Vector3(21f, 0f, 1f), 90f),
         (EnemyKind.Rusher, new Vector3(-21f, 0f, 4f), 270f),
-        (EnemyKind.Heavy, new Vector3(-2f, 0f, -5f), 180f),
+        (EnemyKind.Heavy, new Vector3(-3f, 0f, -6.5f), 20f),
         (EnemyKind.Heavy, new Vector3(9f, 0f, -2f), 135f),
     ];
 }

@@ -14,6 +14,7 @@ public abstract class Weapon : Component
 {
     private Vector3 modelRest;
     private bool modelRestKnown;
+    private float aimBlend;
 
     /// <summary>The holder slot this weapon lives in (guns 4 to 7, the grenade 10).</summary>
     public int Slot { get; set; }
@@ -36,6 +37,9 @@ public abstract class Weapon : Component
 
     /// <summary>Field of view while aiming with this weapon.</summary>
     public float AimFieldOfView { get; set; } = 50f;
+
+    /// <summary>Where the model moves while aiming, relative to its rest pose: up to the eye, sights centred.</summary>
+    public Vector3 AimModelOffset { get; set; } = new(-0.24f, 0.1f, 0.06f);
 
     /// <summary>Whether the aim button zooms with this weapon.</summary>
     public virtual bool CanAim => true;
@@ -133,7 +137,9 @@ public abstract class Weapon : Component
             modelRestKnown = true;
         }
 
+        float target = Player is { IsZoomed: true } ? 1f : 0f;
+        aimBlend += (target - aimBlend) * (1f - MathF.Exp(-14f * Engine.Clock.DeltaTime));
         float lowered = 1f - Raised;
-        Model.LocalPosition = modelRest + ModelOffset + new Vector3(0f, -0.35f * lowered, 0.1f * lowered);
+        Model.LocalPosition = modelRest + ModelOffset + (AimModelOffset * aimBlend) + new Vector3(0f, -0.35f * lowered, 0.1f * lowered);
     }
 }

@@ -8,8 +8,8 @@ namespace Redoubt.Fps.Weapons;
 /// <summary>The first-person look of each weapon, built from boxes and cylinders, pointing along -Z.</summary>
 public static class WeaponModels
 {
-    private static readonly Color Gunmetal = new(0.16f, 0.17f, 0.19f);
-    private static readonly Color Olive = new(0.3f, 0.33f, 0.2f);
+    private static readonly Color Gunmetal = new(0.24f, 0.25f, 0.27f);
+    private static readonly Color Olive = new(0.36f, 0.4f, 0.26f);
     private static readonly Color Walnut = new(0.36f, 0.22f, 0.12f);
     private static readonly Color Steel = new(0.45f, 0.46f, 0.48f);
 
@@ -22,7 +22,7 @@ public static class WeaponModels
         Box(model, "Handguard", new Vector3(0f, 0f, -0.3f), new Vector3(0.065f, 0.08f, 0.22f), Olive);
         Barrel(model, new Vector3(0f, 0.01f, -0.52f), 0.022f, 0.26f, Steel);
         Box(model, "Magazine", new Vector3(0f, -0.1f, -0.06f), new Vector3(0.045f, 0.13f, 0.07f), Gunmetal);
-        Box(model, "Scope", new Vector3(0f, 0.085f, 0.0f), new Vector3(0.04f, 0.045f, 0.2f), Gunmetal);
+        Box(model, "Scope", new Vector3(0f, 0.075f, 0.02f), new Vector3(0.032f, 0.032f, 0.16f), Gunmetal);
         muzzle = Node("Muzzle", model, new Vector3(0f, 0.01f, -0.66f));
         return model;
     }

@@ -19,8 +19,8 @@ public static class BuildSettings
     /// <summary>The apps of the in-house promotion button, each icon with its store page.</summary>
     public static IReadOnlyList<PromotedApp> PromotedApps { get; set; } =
     [
-        new("promo_tank", "https://redoubt.example.com/store/iron-column"),
-        new("promo_heli", "https://redoubt.example.com/store/rotor-strike"),
-        new("promo_sniper", "https://redoubt.example.com/store/long-shot"),
+        new("icon_star", "https://redoubt.example.com/store/iron-column"),
+        new("icon_helicopter", "https://redoubt.example.com/store/rotor-strike"),
+        new("icon_crosshair", "https://redoubt.example.com/store/long-shot"),
     ];
 }

@@ -280,6 +280,17 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_one_shot_without_a_clip_is_logged_and_plays_nothing()
+    {
+        AudioSource source = NewSource();
+        source.PlayOneShot(null);
+
+        Assert.False(source.IsPlaying);
+        Assert.Empty(Backend.Started);
+        Assert.Equal(1, host.Log!.WarningCount);
+    }
+
+    [Fact]
     public void A_source_destroyed_while_playing_stops_and_is_let_go()
     {
         AudioSource source = NewSource(Clip(5f));

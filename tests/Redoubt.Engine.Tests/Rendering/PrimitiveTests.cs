@@ -76,6 +76,22 @@ public sealed class PrimitiveTests
         Assert.All(Primitives.Quad().Normals, n => Assert.Equal(Vector3.UnitZ, n));
     }
 
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere)]
+    [InlineData(PrimitiveShape.Cylinder)]
+    [InlineData(PrimitiveShape.Capsule)]
+    [InlineData(PrimitiveShape.Cone)]
+    public void The_far_away_stand_in_is_coarser_but_just_as_big(PrimitiveShape shape)
+    {
+        Mesh full = Primitives.Shared(shape);
+        Mesh? low = full.LowDetail;
+
+        Assert.NotNull(low);
+        Assert.True(low.TriangleCount <= full.TriangleCount / 2);
+        Assert.True(Vector3.Distance(full.BoundsMin, low.BoundsMin) < 1e-3f);
+        Assert.True(Vector3.Distance(full.BoundsMax, low.BoundsMax) < 1e-3f);
+    }
+
     [Fact]
     public void Shared_meshes_are_one_instance_per_shape()
     {

@@ -85,6 +85,17 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void Low_steps_are_walked_up()
+    {
+        FpsPlayer player = Standing(Vector3.Zero);
+        world.AddBox("Step", new Vector3(0f, 0.125f, -4f), new Vector3(4f, 0.25f, 4f));
+        world.Step();
+        world.Host.Input.SetAxis(VirtualButtons.MoveY, 1f);
+        Assert.True(world.Host.RunUntil(() => player.Transform.Position.Z < -3.5f, 120), $"z {player.Transform.Position.Z}");
+        Assert.InRange(player.Transform.Position.Y, 1.12f, 1.18f);
+    }
+
+    [Fact]
     public void The_look_follows_the_mouse_within_the_pitch_limit_and_slows_while_aiming()
     {
         FpsPlayer player = Standing(Vector3.Zero);

@@ -139,6 +139,73 @@ internal static class RenderPreviewScene
         spawn.AddComponent(new GizmoSphere { Radius = 1f, Color = Color.Red });
     }
 
+    /// <summary>Draws the sky with a camera of its own under the main one, the way the levels are set up.</summary>
+    public static void SplitSkyCamera(Scene scene)
+    {
+        foreach (GameObject root in scene.Roots)
+        {
+            if (root.Name == "Main Camera")
+            {
+                Camera main = root.GetComponent<Camera>()!;
+                main.ClearFlags = CameraClear.DepthOnly;
+                GameObject skyEye = scene.CreateObject("Sky Camera", root.Transform);
+                skyEye.AddComponent(new Camera { ClearFlags = CameraClear.Skybox, Depth = -1f, CullingMask = 0, FieldOfView = main.FieldOfView });
+                return;
+            }
+        }
+    }
+
+    /// <summary>The yard crowded like a busy level: hundreds of static props, thirty soldiers, eight lamps, several fires.</summary>
+    public static void BuildDense(Scene scene)
+    {
+        Build(scene);
+        Mesh cube = Primitives.Shared(PrimitiveShape.Cube);
+        var wood = new Material("crate", Color.White, ProceduralTextures.Wood(6, 128));
+        var metal = new Material("container", Color.White, ProceduralTextures.Rust(11, 128, new Color(0.25f, 0.4f, 0.3f)));
+        var camo = new Material("soldier", Color.White, ProceduralTextures.Camo(8, 128));
+        var sand = new Material("sandbags", Color.White, ProceduralTextures.Sand(3, 128));
+        for (int i = 0; i < 300; i++)
+        {
+            float angle = i * 0.61f;
+            float radius = 12f + ((i % 25) * 1.6f);
+            var at = new Vector3(MathF.Cos(angle) * radius, 0.5f, MathF.Sin(angle) * radius);
+            Add(scene, "Crate", cube, i % 3 == 0 ? sand : wood, at, new Vector3(0f, i * 13f, 0f), i % 3 == 0 ? new Vector3(1.4f, 0.6f, 0.7f) : Vector3.One, isStatic: true);
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            var at = new Vector3(-20f + (i * 3.6f), 1.3f, -16f);
+            Add(scene, "Container", cube, metal, at, new Vector3(0f, (i % 2) * 8f, 0f), new Vector3(2.4f, 2.6f, 6f), isStatic: true);
+        }
+
+        for (int i = 0; i < 30; i++)
+        {
+            var at = new Vector3(-8f + ((i % 10) * 1.8f), 1f, -2f - ((i / 10) * 2.5f));
+            GameObject soldier = Add(scene, "Enemy", Primitives.Shared(PrimitiveShape.Capsule), camo, at, Vector3.Zero, new Vector3(0.7f, 0.9f, 0.7f), isStatic: false);
+            soldier.AddComponent(new Spinner { DegreesPerSecond = 20f + i });
+            Add(scene, "Head", Primitives.Shared(PrimitiveShape.Sphere), camo, at + new Vector3(0f, 1.1f, 0f), Vector3.Zero, new Vector3(0.45f, 0.45f, 0.45f), isStatic: false);
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            GameObject lamp = scene.CreateObject("Lamp");
+            lamp.Transform.Position = new Vector3(-14f + (i * 4f), 2.5f, -10f + ((i % 2) * 8f));
+            lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.85f, 0.6f), Intensity = 1.2f, Range = 8f });
+        }
+
+        for (int i = 0; i < 5; i++)
+        {
+            GameObject fire = scene.CreateObject("Burning Wreck");
+            fire.Transform.Position = new Vector3(-12f + (i * 6f), 0.5f, -12f);
+            fire.AddComponent(new ParticleSystem
+            {
+                EmissionRate = 50f, StartLifetime = 0.9f, StartSpeed = 1.8f, StartSize = 0.7f, EndSizeScale = 0.4f,
+                StartColor = new Color(1f, 0.65f, 0.2f, 0.9f), EndColor = new Color(0.8f, 0.15f, 0.05f, 0f),
+                ShapeAngle = 15f, ShapeRadius = 0.4f, Additive = true, Seed = 20 + i,
+            });
+        }
+    }
+
     private static GameObject Add(Scene scene, string name, Mesh mesh, Material material, Vector3 position, Vector3 euler, Vector3 scale, bool isStatic)
     {
         GameObject thing = scene.CreateObject(name);

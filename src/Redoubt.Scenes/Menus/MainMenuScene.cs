@@ -1,0 +1,55 @@
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Scenes;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Frontend;
+
+namespace Redoubt.Scenes.Menus;
+
+/// <summary>The main menu: main panel, weapon shop, mission and level selection, settings, offers and the loading panel.</summary>
+/// <remarks>
+/// "MainMenu 1" is the menu every return leads to; "MainMenu" is the same menu under the name the in-game
+/// loading panel asks for, so that panel never strands the player.
+/// </remarks>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu 1";
+
+    public const string AlternateName = "MainMenu";
+
+    public static void Build(Scene scene)
+    {
+        var ui = new MenuUi(scene);
+        scene.CreateObject("Main Camera").AddComponent(new Camera { ClearFlags = CameraClear.SolidColor, BackgroundColor = MenuStyle.Backdrop });
+
+        GameObject controller = scene.CreateObject("MainMenuManager");
+        AudioSource buttons = controller.AddComponent(new AudioSource { PlayOnAwake = false });
+        MainMenuManager manager = controller.AddComponent<MainMenuManager>();
+        LevelLockUnlock locks = controller.AddComponent<LevelLockUnlock>();
+        manager.hints.AddRange(MenuTexts.Hints);
+        AudioClip click = SoundBank.Get("click");
+        ui.ClickSound = () => manager.ButtonSound(click);
+
+        GameObject music = scene.CreateObject("Music");
+        music.AddComponent<AudioListener>();
+        AudioSource tune = music.AddComponent(new AudioSource { Clip = SoundBank.Get("calm"), Loop = true, Volume = 0.5f });
+        AudioSourceGeneralSettings group = music.AddComponent<AudioSourceGeneralSettings>();
+        group.audioSources.Add(new AudioSources { m_AudioSource = tune, isSFX = false });
+        group.audioSources.Add(new AudioSources { m_AudioSource = buttons, isSFX = true });
+
+        GameObject canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        ui.Picture(ui.Stretch(canvas, "Background"), "white", MenuStyle.Field);
+
+        var parts = new MenuParts(ui, canvas, manager, locks);
+        manager.MainMenuPanel = parts.MainPanel;
+        manager.WeaponSelectionPanel = parts.ShopPanel;
+        manager.MissionSelectionPanel = parts.MissionPanel;
+
+        MenuMainPanel.Build(parts);
+        MenuShop.Build(parts);
+        MenuSelection.Build(parts);
+        MenuOverlays.Build(parts);
+    }
+}

@@ -1,0 +1,97 @@
+using Redoubt.Engine;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Hosting;
+using Redoubt.Engine.Scenes;
+using Redoubt.Engine.Services;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Frontend;
+using Redoubt.Game.Platform;
+using Redoubt.Game.Progress;
+using Redoubt.Scenes.Menus;
+
+namespace Redoubt.Scenes.Tests.Menus;
+
+/// <summary>The real front-end scenes in a headless game, played with the mouse; the mission and tutorial are stand-ins.</summary>
+public abstract class MenuSceneTestBase : IDisposable
+{
+    internal MenuSceneTestBase()
+    {
+        Util.ResetRunTimeValues();
+        DeveloperMode.Enabled = false;
+        PlatformServices.Install(Ads, Analytics, Analytics);
+        var catalog = new SceneCatalog()
+            .Add(PreloaderScene.Name, PreloaderScene.Build)
+            .Add(MainMenuScene.Name, MainMenuScene.Build)
+            .Add("Template", scene => scene.CreateObject("GameStateManager"))
+            .Add("Tutorial", scene => scene.CreateObject("TutorialManager"))
+            .Add(MainMenuScene.AlternateName, MainMenuScene.Build);
+        Host = new HeadlessHost(catalog, EngineServices.Headless(store: Store), frameSeconds: 0.05);
+    }
+
+    internal HeadlessHost Host { get; }
+
+    internal MemorySettingsStore Store { get; } = new();
+
+    internal ScriptedAdsPackage Ads { get; } = new();
+
+    internal RecordingAnalytics Analytics { get; } = new();
+
+    internal Scene Scene => Host.ActiveScene;
+
+    /// <summary>Starts the game at the preloader, answers yes if asked, and runs until the menu is up.</summary>
+    internal void StartAtMenu()
+    {
+        Host.Load(PreloaderScene.Name);
+        if (Find("Canvas/GDPR").ActiveSelf)
+        {
+            Click("Canvas/GDPR/Box/Yes");
+        }
+
+        Assert.True(Host.RunUntil(() => Scene.Name == MainMenuScene.Name, 20));
+        Host.Step();
+    }
+
+    /// <summary>The object at a path of names from a root of the running scene, active or not.</summary>
+    internal GameObject Find(string path)
+    {
+        string[] names = path.Split('/');
+        GameObject? node = Scene.Roots.FirstOrDefault(r => r.Name == names[0]);
+        for (int i = 1; node is not null && i < names.Length; i++)
+        {
+            GameObject? next = null;
+            for (int c = 0; c < node.Transform.ChildCount && next is null; c++)
+            {
+                GameObject child = node.Transform.GetChild(c).GameObject;
+                if (child.Name == names[i])
+                {
+                    next = child;
+                }
+            }
+
+            node = next;
+        }
+
+        return node ?? throw new InvalidOperationException($"Nothing at '{path}' in '{Scene.Name}'.");
+    }
+
+    internal T Get<T>(string path)
+        where T : class => Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} at '{path}'.");
+
+    /// <summary>A mouse click in the middle of the object's rectangle, as a player makes it.</summary>
+    internal void Click(string path)
+    {
+        GameObject target = Find(path);
+        Assert.True(target.ActiveInHierarchy, $"'{path}' is not on screen.");
+        RectF rect = target.GetComponent<UiRect>()!.WorldRect;
+        Host.Input.Click(rect.Center);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Util.ResetRunTimeValues();
+        PlatformServices.Reset();
+        EngineContext.ClearCurrent();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,311 @@
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Frontend;
+using Redoubt.Game.Mission;
+using Redoubt.Game.Progress;
+using Redoubt.Scenes.Menus;
+
+namespace Redoubt.Scenes.Tests.Menus;
+
+[Collection("Game")]
+public sealed class MenuScenesTests : MenuSceneTestBase
+{
+    private const string Shop = "Canvas/WeaponSelectionPanel";
+    private const string Missions = "Canvas/MissionSelectionPanel";
+    private const string Levels = "Canvas/LevelSelectionPanel";
+
+    // A slide from a whole-number position travels fourteen steps of 100.
+    private const float SlideTravel = 1400f;
+
+    [Fact]
+    public void The_first_run_asks_for_consent_and_either_answer_opens_the_menu_with_the_banner()
+    {
+        Host.Load(PreloaderScene.Name);
+        Assert.True(Find("Canvas/GDPR").ActiveSelf);
+
+        Click("Canvas/GDPR/Box/PrivacyPolicy");
+        Assert.Equal([BuildSettings.PrivacyPolicy], Host.App!.OpenedAddresses);
+
+        Click("Canvas/GDPR/Box/No");
+
+        Assert.Equal(0, Store.GetInt(ProgressKeys.Gdpr, -1));
+        Assert.True(Host.RunUntil(() => Scene.Name == MainMenuScene.Name, 20));
+        Host.Step();
+        Assert.True(Ads.BannerShown);
+        Assert.Contains("sdk start", Analytics.Reports);
+        Assert.Contains("custom: Main Menu", Analytics.Reports);
+    }
+
+    [Fact]
+    public void A_player_buys_a_gun_confirms_it_picks_mission_1_level_1_and_the_mission_loads()
+    {
+        StartAtMenu();
+        Text coins = Get<Text>("Canvas/TopBar/Coins/Amount");
+        Assert.Equal("1000", coins.Value);
+
+        Click("Canvas/MainMenuPanel/Play");
+        Assert.True(Find(Shop).ActiveSelf);
+        Assert.True(Find(Shop + "/Weapon1/Unlocked").ActiveInHierarchy); // the free gun
+
+        Click(Shop + "/Next");
+        Assert.True(Find(Shop + "/Weapon2/Locked").ActiveInHierarchy);
+        Click(Shop + "/Weapon2/Locked/Buy");
+
+        Assert.Equal(200, Util.GetCoins());
+        Assert.Equal("200", coins.Value);
+        Assert.True(Find(Shop + "/Weapon2/Unlocked").ActiveInHierarchy);
+
+        Click(Shop + "/Weapon2/Unlocked/Select");
+        Assert.Equal(5, WeaponSelectionHamdler.SelectedGun);
+        Assert.False(Find(Shop).ActiveSelf);
+        Assert.True(Find(Missions).ActiveSelf);
+
+        Click(Missions + "/Mission1/Button");
+        Assert.True(Find(Levels).ActiveSelf);
+        Assert.True(Find(Levels + "/Mission1Levels").ActiveSelf);
+        Assert.False(Find(Levels + "/Mission1Levels/Level1/Lock").ActiveSelf);
+
+        Click(Levels + "/Mission1Levels/Level1/Button");
+
+        Assert.True(Find("Canvas/LoadingPanel").ActiveSelf);
+        Assert.Contains(Get<Text>("Canvas/LoadingPanel/Hint").Value, MenuTexts.Hints);
+        Assert.True(Host.RunUntil(() => Scene.Name == "Template", 20));
+        Assert.Equal(0, Util.GetCurrentlyActiveLevelIndex());
+        Assert.Equal(0, Util.GetCurrentlyActiveMissionIndex());
+    }
+
+    [Fact]
+    public void Locked_levels_and_missions_swallow_clicks_and_a_gun_too_dear_shows_the_notice()
+    {
+        StartAtMenu();
+        Find("Canvas/MainMenuPanel").SetActive(false);
+        Find(Missions).SetActive(true);
+
+        Click(Missions + "/Mission2/Lock");
+        Assert.True(Find(Missions).ActiveSelf);
+        Assert.Equal(0, Util.GetCurrentlyActiveMissionIndex());
+
+        Click(Missions + "/Mission1/Button");
+        Click(Levels + "/Mission1Levels/Level2/Lock");
+        Assert.False(Find("Canvas/LoadingPanel").ActiveSelf);
+
+        Click(Levels + "/Back");
+        Click(Missions + "/Back");
+        Assert.True(Find("Canvas/MainMenuPanel").ActiveSelf);
+        Assert.Contains("ShowInterstitial", Ads.Requests);
+
+        Click("Canvas/MainMenuPanel/Play");
+        Click(Shop + "/Previous"); // round to the minigun
+        Click(Shop + "/Weapon4/Locked/Buy");
+        Assert.True(Find("Canvas/NotEnoughCoins").ActiveSelf);
+        Assert.Equal(1000, Util.GetCoins());
+    }
+
+    [Fact]
+    public void Three_videos_on_the_mission_2_lock_open_mission_2_at_once()
+    {
+        StartAtMenu();
+        Ads.RewardedVideoReady = true;
+        Find("Canvas/MainMenuPanel").SetActive(false);
+        Find(Missions).SetActive(true);
+        Host.Step();
+        Assert.False(Find(Missions + "/Mission3/Lock/Watch").ActiveSelf); // only the mission after the latest one
+        Assert.Equal("0/3", Get<Text>(Missions + "/Mission2/Lock/Count").Value);
+
+        for (int video = 1; video <= 3; video++)
+        {
+            Click(Missions + "/Mission2/Lock/Watch");
+            Assert.True(Find("Canvas/AdWaitingPanel").ActiveSelf);
+            Host.RunSeconds(1.1);
+            Ads.CompleteVideo();
+        }
+
+        Assert.Equal(13, Store.GetInt(ProgressKeys.UnLockedLevels));
+        Assert.False(Find(Missions + "/Mission2/Lock").ActiveSelf);
+        Assert.True(Find("Canvas/RewardPanelAfterAd").ActiveSelf);
+
+        Click("Canvas/RewardPanelAfterAd/Box/Ok");
+        Assert.False(Find("Canvas/RewardPanelAfterAd").ActiveSelf);
+        Click(Missions + "/Mission2/Button");
+        Assert.True(Find(Levels + "/Mission2Levels").ActiveSelf);
+        Assert.False(Find(Levels + "/Mission2Levels/Level13/Lock").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_offer_opens_the_next_level_on_the_panel_and_without_a_video_says_so()
+    {
+        StartAtMenu();
+        Find("Canvas/MainMenuPanel").SetActive(false);
+        Find(Levels).SetActive(true);
+
+        Click(Levels + "/WatchForLevel");
+        Host.RunSeconds(1.1);
+        Assert.True(Find("Canvas/NoAdAvaiblePanel").ActiveSelf);
+        Click("Canvas/NoAdAvaiblePanel/Box/Ok");
+
+        Ads.RewardedVideoReady = true;
+        Click(Levels + "/WatchForLevel");
+        Host.RunSeconds(1.1);
+        Ads.CloseVideoEarly();
+        Assert.True(Find("Canvas/RewardFailedPanelAfterAd").ActiveSelf);
+        Click("Canvas/RewardFailedPanelAfterAd/Box/Ok");
+
+        Click(Levels + "/WatchForLevel");
+        Host.RunSeconds(1.1);
+        Ads.CompleteVideo();
+        Assert.Equal(2, Store.GetInt(ProgressKeys.UnLockedLevels));
+        Assert.False(Find(Levels + "/Mission1Levels/Level2/Lock").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_settings_pop_up_stores_the_music_switch_and_mutes_the_music_at_once()
+    {
+        StartAtMenu();
+        AudioSource music = Get<AudioSource>("Music");
+        Assert.False(music.Mute);
+
+        Click("Canvas/TopBar/Settings");
+        Assert.True(Find("Canvas/SettingsPopup").ActiveSelf);
+        Assert.True(Get<Toggle>("Canvas/SettingsPopup/Box/Music").IsOn);
+
+        Click("Canvas/SettingsPopup/Box/Music");
+
+        Assert.Equal(1, Store.GetInt(ProgressKeys.IsMusic));
+        Assert.Equal(0, Store.GetInt(ProgressKeys.IsSfx));
+        Assert.True(music.Mute);
+
+        Click("Canvas/SettingsPopup/Box/Ok");
+        Assert.False(Find("Canvas/SettingsPopup").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pop_up_over_the_shop_brings_the_shop_back()
+    {
+        StartAtMenu();
+        Click("Canvas/MainMenuPanel/Play");
+
+        Click("Canvas/TopBar/Settings");
+        Assert.False(Find(Shop).ActiveSelf);
+        Click("Canvas/SettingsPopup/Box/Ok");
+
+        Assert.True(Find(Shop).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_speaker_switches_effects_for_the_session_only()
+    {
+        StartAtMenu();
+        Click("Canvas/TopBar/Effects");
+
+        Assert.False(Util.isSFX);
+        Assert.Equal("icon_sound_off", Get<Image>("Canvas/TopBar/Effects").Sprite);
+        Assert.Equal(0, Store.GetInt(ProgressKeys.IsSfx));
+    }
+
+    [Fact]
+    public void The_strip_arrows_slide_one_card_per_press()
+    {
+        StartAtMenu();
+        UiRect strip = Get<UiRect>("Canvas/MainMenuPanel/StripViewport/Strip");
+
+        Click("Canvas/MainMenuPanel/StripForward");
+        Host.RunSeconds(1);
+
+        Assert.Equal(-SlideTravel, strip.AnchoredPosition.X);
+        RectF viewport = Get<UiRect>("Canvas/MainMenuPanel/StripViewport").WorldRect;
+        Assert.True(viewport.Contains(Get<UiRect>("Canvas/MainMenuPanel/StripViewport/Strip/Campaign/SelectMission").WorldRect.Center));
+
+        Click("Canvas/MainMenuPanel/StripViewport/Strip/Campaign/SelectMission");
+        Assert.True(Find(Missions).ActiveSelf);
+    }
+
+    [Fact]
+    public void Quick_play_takes_the_scroller_gun_into_the_mission_and_the_tutorial_button_the_tutorial()
+    {
+        StartAtMenu();
+        const string card = "Canvas/MainMenuPanel/StripViewport/Strip/QuickPlay";
+
+        Click(card + "/Next");
+        Assert.True(Find(card + "/WeaponPanel1").ActiveSelf);
+        Click(card + "/Go");
+
+        Assert.True(Host.RunUntil(() => Scene.Name == "Template", 40));
+        Assert.Equal(1, Util.GetSelectedWeaponIndex());
+
+        GameStateManager.IsFronNext = true;
+        Host.Load(MainMenuScene.Name);
+        Host.Step();
+        Assert.True(Find(Missions).ActiveSelf);
+        Find(Missions).SetActive(false);
+        Find("Canvas/MainMenuPanel").SetActive(true);
+
+        Click("Canvas/MainMenuPanel/Tutorial");
+        Assert.True(Util.isTutorial);
+        Assert.True(Host.RunUntil(() => Scene.Name == "Tutorial", 40));
+    }
+
+    [Fact]
+    public void The_store_and_promotion_buttons_open_the_build_addresses()
+    {
+        StartAtMenu();
+
+        Click("Canvas/MainMenuPanel/RateUs");
+        Click("Canvas/MainMenuPanel/MoreGames");
+        string icon = Get<Image>("Canvas/MainMenuPanel/InHouseAd").Sprite!;
+        Click("Canvas/MainMenuPanel/InHouseAd");
+
+        Assert.Equal(
+            [BuildSettings.StorePage, BuildSettings.DeveloperPage, BuildSettings.PromotedApps.First(a => a.Icon == icon).Address],
+            Host.App!.OpenedAddresses);
+    }
+
+    [Theory]
+    [InlineData("MainMenu 1")]
+    [InlineData("MainMenu")]
+    public void Every_button_and_toggle_of_the_menu_does_something(string sceneName)
+    {
+        Host.Load(sceneName);
+        var buttons = new List<Button>();
+        var toggles = new List<Toggle>();
+        foreach (GameObject root in Scene.Roots)
+        {
+            root.GetComponentsInChildren(buttons, includeInactive: true);
+            root.GetComponentsInChildren(toggles, includeInactive: true);
+        }
+
+        Assert.True(buttons.Count > 60);
+        Assert.All(buttons, b => Assert.True(b.OnClick.Count >= 2, $"'{b.Name}' under '{b.Transform.Parent?.GameObject.Name}' only clicks"));
+        Assert.Equal(2, toggles.Count);
+        Assert.All(toggles, t => Assert.True(t.OnValueChanged.Count >= 2));
+    }
+
+    [Fact]
+    public void The_menu_names_the_level_numbers_across_missions_and_every_panel_fits_the_canvas()
+    {
+        StartAtMenu();
+        Assert.Equal("13", Get<Text>(Levels + "/Mission2Levels/Level13/Button/Text").Value);
+        Assert.Equal("36", Get<Text>(Levels + "/Mission3Levels/Level36/Button/Text").Value);
+
+        var rects = new List<UiRect>();
+        Find("Canvas").GetComponentsInChildren(rects, includeInactive: true);
+        foreach (UiRect rect in rects.Where(r => !r.GameObject.Name.StartsWith("Campaign", StringComparison.Ordinal) && !IsOnStrip(r.GameObject)))
+        {
+            RectF world = rect.WorldRect;
+            Assert.True(world.X >= 0f && world.Y >= 0f && world.XMax <= 1280.5f && world.YMax <= 720.5f, $"'{rect.Name}' leaves the screen: {world}");
+        }
+    }
+
+    private static bool IsOnStrip(GameObject node)
+    {
+        for (Transform? t = node.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.Name == "Strip")
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Redoubt.Engine;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
+using Redoubt.Engine.UI;
 using Redoubt.Fps;
+using Redoubt.Fps.Enemies;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
@@ -59,6 +62,41 @@ public abstract class MissionSceneTestBase : IDisposable
 
     /// <summary>Steps frames for that many seconds.</summary>
     internal void Run(double seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>A mouse click in the middle of a widget's rectangle, as a player makes it.</summary>
+    internal void Click(GameObject widget)
+    {
+        Assert.True(widget.ActiveInHierarchy, $"'{widget.Name}' is not on screen.");
+        Host.Input.Click(widget.GetComponent<UiRect>()!.WorldRect.Center);
+        Host.Step();
+    }
+
+    /// <summary>Makes the player tough enough that no enemy can end a test early.</summary>
+    internal void Harden()
+    {
+        Parts.Player.MaximumHitPoints = 1e6f;
+        Parts.Player.HitPoints = 1e6f;
+    }
+
+    /// <summary>The enemies alive in the scene now (the boss too).</summary>
+    internal List<EnemyDamage> AliveEnemies()
+    {
+        var all = new List<EnemyDamage>();
+        Host.Engine.FindAll(all);
+        return all.Where(e => !e.IsDead).ToList();
+    }
+
+    /// <summary>Kills every enemy alive now, as a shot from the player would.</summary>
+    internal int KillAlive()
+    {
+        List<EnemyDamage> alive = AliveEnemies();
+        foreach (EnemyDamage enemy in alive)
+        {
+            enemy.ApplyDamage(1e5f, Vector3.UnitZ, Parts.Player.Transform.Position, Parts.Player.Transform, true, false, null, 0f);
+        }
+
+        return alive.Count;
+    }
 
     public void Dispose()
     {

@@ -13,8 +13,10 @@ public static class SceneTable
     ];
 
     /// <summary>Adds every scene of the table to <paramref name="catalog"/>, in table order.</summary>
+    /// <remarks>The mission scene's data and textures start being made in the background now, long before a level is picked.</remarks>
     public static SceneCatalog Register(SceneCatalog catalog)
     {
+        _ = MissionScene.WarmUpInBackground();
         foreach ((string name, Action<Scene> build) in Scenes)
         {
             catalog.Add(name, build);

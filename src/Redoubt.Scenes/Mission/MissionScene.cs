@@ -50,7 +50,18 @@ public static class MissionScene
     /// <summary>The grid enemies find their way on: the biggest theme's ground and its wall.</summary>
     public const float NavHalfSize = 62f;
 
-    public const float NavCellSize = 0.5f;
+    public const float NavCellSize = 0.75f;
+
+    /// <summary>Reads the level data and paints the three themes' textures on a worker thread, so that the first load of
+    /// each theme does not wait for them. Both are made once per run and only read afterwards.</summary>
+    public static Task WarmUpInBackground() => Task.Run(() =>
+    {
+        _ = LevelContent.Shipped;
+        foreach (EnvironmentTheme theme in EnvironmentThemes.All)
+        {
+            _ = theme.Materials;
+        }
+    });
 
     /// <summary>Builds the scene from the shipped level data.</summary>
     public static void Build(Scene scene) => Build(scene, LevelContent.Shipped, PrefabCatalog.Standard);

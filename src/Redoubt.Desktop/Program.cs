@@ -39,7 +39,7 @@ if (noDisplay is not null)
 }
 
 SceneCatalog catalog = DesktopScenes.Catalog();
-string firstScene = options.Level is not null ? MissionScene.Name : options.Scene ?? DesktopScenes.First;
+string firstScene = options.Scene ?? (options.Level is not null ? MissionScene.Name : DesktopScenes.First);
 if (catalog.IndexOf(firstScene) < 0)
 {
     Console.Error.WriteLine($"There is no scene '{firstScene}'. Scenes: {string.Join(", ", Enumerable.Range(0, catalog.Count).Select(catalog.NameAt))}.");

@@ -10,6 +10,7 @@ public static class SceneTable
     public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } =
     [
         (MissionScene.Name, MissionScene.Build),
+        .. MissionPreview.Scenes,
     ];
 
     /// <summary>Adds every scene of the table to <paramref name="catalog"/>, in table order.</summary>

@@ -29,7 +29,7 @@ public sealed class HudFeedback : Component
         Hud.HealthBar.Color = share < LowHealthShare ? HudStyle.HealthLow : HudStyle.Health;
 
         float sinceHit = Engine.Clock.Time - Player.LastHurtTime;
-        float flash = sinceHit < HitFlashSeconds ? 0.28f * (1f - (sinceHit / HitFlashSeconds)) : 0f;
+        float flash = sinceHit < HitFlashSeconds ? 0.2f * (1f - (sinceHit / HitFlashSeconds)) : 0f;
         float pulse = share < LowHealthShare && !Player.IsDead ? 0.08f + (0.06f * MathF.Sin(Engine.Clock.RealTime * 5f)) : 0f;
         Hud.DamageVeil.Color = Hud.DamageVeil.Color.WithAlpha(MathF.Max(flash, pulse));
 

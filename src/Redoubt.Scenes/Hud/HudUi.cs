@@ -93,8 +93,9 @@ internal sealed class HudUi
         Picture(node, "panel", colour, catchesPointer: true);
         Button button = Wire(node.AddComponent<Button>(), onClick);
         float side = size.Y - 18f;
-        Picture(Node(node, "Icon", 14f, 9f, side, side), icon, HudStyle.Sand);
-        Label(Node(node, "Text", side + 20f, 0f, size.X - side - 30f, size.Y), label, HudStyle.ButtonText, TextAlign.MiddleCenter, HudStyle.Sand);
+        Color ink = colour.R + colour.G + colour.B > 1.6f ? HudStyle.Ink : HudStyle.Sand;
+        Picture(Node(node, "Icon", 14f, 9f, side, side), icon, ink);
+        Label(Node(node, "Text", side + 20f, 0f, size.X - side - 30f, size.Y), label, HudStyle.ButtonText, TextAlign.MiddleCenter, ink);
         return button;
     }
 

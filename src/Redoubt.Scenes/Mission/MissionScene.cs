@@ -231,7 +231,7 @@ public static class MissionScene
         gsm.sensitivitySlider = panels.SensitivitySlider;
         gsm.hints.AddRange(MissionTexts.Hints);
         gsm.healthBar = hud.HealthBar;
-        gsm.lowHealthBarColor = HudStyle.HealthLow;
+        gsm.lowHealthBarColor = new Color32(230, 61, 46);
         gsm.computer = panels.Computer;
         gsm.briefing1 = panels.Briefing1;
         gsm.briefing2 = panels.Briefing2;

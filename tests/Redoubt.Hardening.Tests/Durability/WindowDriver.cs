@@ -34,12 +34,13 @@ internal sealed class WindowDriver
     }
 
     /// <summary>Moves there, presses and lets go a frame or more later (raylib sees a press and release within one frame as nothing).</summary>
-    /// <remarks>The window opens at 1280x720, where a canvas unit is one pixel.</remarks>
+    /// <remarks>The window opens at 1280x720, where a canvas unit is one pixel. Other games' windows may share the
+    /// display (the smoke tests of other projects run alongside), so the window is raised above them first.</remarks>
     public void Click(Vector2 canvasPoint)
     {
         string x = ((int)canvasPoint.X).ToString(CultureInfo.InvariantCulture);
         string y = ((int)canvasPoint.Y).ToString(CultureInfo.InvariantCulture);
-        Xdotool(["mousemove", "--window", window, x, y, "sleep", "0.05", "mousedown", "1", "sleep", "0.05", "mouseup", "1"]);
+        Xdotool(["windowraise", window, "mousemove", "--window", window, x, y, "sleep", "0.05", "mousedown", "1", "sleep", "0.05", "mouseup", "1"]);
     }
 
     private static string Xdotool(string[] arguments)

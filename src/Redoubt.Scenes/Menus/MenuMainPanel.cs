@@ -83,7 +83,7 @@ internal static class MenuMainPanel
 
     private static void BuildPromotion(MenuUi ui, GameObject panel)
     {
-        GameObject node = ui.Node(panel, "InHouseAd", MenuUi.BottomLeft, new Vector2(80f, -40f), new Vector2(96f, 96f));
+        GameObject node = ui.Node(panel, "InHouseAd", MenuUi.BottomLeft, new Vector2(80f, -MenuStyle.BottomMargin), new Vector2(96f, 96f));
         Image face = ui.Picture(node, BuildSettings.PromotedApps[0].Icon, MenuStyle.Brass, catchesPointer: true);
         InHouseAdHandler promotion = node.AddComponent<InHouseAdHandler>();
         promotion.ImageAdComponent = face;
@@ -100,6 +100,6 @@ internal static class MenuMainPanel
         }
 
         button.OnClick.AddListener(promotion.AdClicked);
-        ui.Label(panel, "InHouseAdLabel", 190f, 604f, 300f, 36f, "MORE FROM US", MenuStyle.Small, TextAlign.MiddleLeft, MenuStyle.Muted);
+        ui.Label(panel, "InHouseAdLabel", 190f, 578f, 300f, 36f, "MORE FROM US", MenuStyle.Small, TextAlign.MiddleLeft, MenuStyle.Muted);
     }
 }

@@ -296,6 +296,27 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         }
     }
 
+    [Fact]
+    public void Nothing_of_the_menu_hides_under_the_bottom_banner()
+    {
+        // The menu asks for a smart banner at the bottom: a full-width strip 60 units tall.
+        const float bannerTop = 720f - 60f;
+        StartAtMenu();
+
+        var rects = new List<UiRect>();
+        Find("Canvas").GetComponentsInChildren(rects, includeInactive: true);
+        foreach (UiRect rect in rects)
+        {
+            RectF world = rect.WorldRect;
+            if (world.Height >= 719f)
+            {
+                continue; // panels and shades that fill the screen
+            }
+
+            Assert.True(world.YMax <= bannerTop, $"'{rect.Transform.Parent?.GameObject.Name}/{rect.Name}' reaches under the banner: {world}");
+        }
+    }
+
     private static bool IsOnStrip(GameObject node)
     {
         for (Transform? t = node.Transform; t is not null; t = t.Parent)

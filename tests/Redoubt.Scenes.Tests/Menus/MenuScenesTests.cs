@@ -193,6 +193,22 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     }
 
     [Fact]
+    public void The_pop_up_opened_over_the_main_panel_after_a_visit_to_the_shop_leaves_the_shop_closed()
+    {
+        StartAtMenu();
+        Click("Canvas/MainMenuPanel/Play");
+        Click("Canvas/TopBar/Settings");
+        Click("Canvas/SettingsPopup/Box/Ok");
+        Click(Shop + "/Back");
+
+        Click("Canvas/TopBar/Settings");
+        Click("Canvas/SettingsPopup/Box/Ok");
+
+        Assert.True(Find("Canvas/MainMenuPanel").ActiveSelf);
+        Assert.False(Find(Shop).ActiveSelf);
+    }
+
+    [Fact]
     public void The_speaker_switches_effects_for_the_session_only()
     {
         StartAtMenu();

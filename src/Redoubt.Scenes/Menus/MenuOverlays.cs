@@ -45,6 +45,9 @@ internal static class MenuOverlays
             parts.Sound.ToggleSFX();
             icon.Sprite = Util.isSFX ? "icon_sound_on" : "icon_sound_off";
         });
+
+        // The settings' effects switch changes the same flag, so the speaker shows it too.
+        parts.Sound.sfxToggle.OnValueChanged.AddListener(_ => icon.Sprite = Util.isSFX ? "icon_sound_on" : "icon_sound_off");
     }
 
     private static void BuildSettings(MenuParts parts)

@@ -220,6 +220,19 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     }
 
     [Fact]
+    public void The_speaker_follows_the_effects_switch_of_the_settings()
+    {
+        StartAtMenu();
+        Assert.Equal("icon_sound_on", Get<Image>("Canvas/TopBar/Effects").Sprite);
+
+        Click("Canvas/TopBar/Settings");
+        Click("Canvas/SettingsPopup/Box/Effects");
+
+        Assert.Equal(1, Store.GetInt(ProgressKeys.IsSfx));
+        Assert.Equal("icon_sound_off", Get<Image>("Canvas/TopBar/Effects").Sprite);
+    }
+
+    [Fact]
     public void The_strip_arrows_slide_one_card_per_press()
     {
         StartAtMenu();

@@ -250,6 +250,28 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     }
 
     [Fact]
+    public void The_strip_arrows_never_slide_past_the_cards_or_stop_between_two()
+    {
+        StartAtMenu();
+        UiRect strip = Get<UiRect>("Canvas/MainMenuPanel/StripViewport/Strip");
+
+        Click("Canvas/MainMenuPanel/StripBack"); // already on the first card
+        Host.RunSeconds(1);
+        Assert.Equal(0f, strip.AnchoredPosition.X);
+
+        Click("Canvas/MainMenuPanel/StripForward");
+        Click("Canvas/MainMenuPanel/StripForward"); // pressed again while it slides
+        Host.RunSeconds(1);
+        Assert.Equal(-SlideTravel, strip.AnchoredPosition.X);
+
+        Click("Canvas/MainMenuPanel/StripForward");
+        Host.RunSeconds(1);
+        Click("Canvas/MainMenuPanel/StripForward"); // already on the last card
+        Host.RunSeconds(1);
+        Assert.Equal(-2f * SlideTravel, strip.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void Quick_play_takes_the_scroller_gun_into_the_mission_and_the_tutorial_button_the_tutorial()
     {
         StartAtMenu();

@@ -127,9 +127,11 @@ internal static class MenuSelection
         });
         button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 48f;
 
+        // The marker covers the button whole (a number showing through would garble the lock) and names the level itself.
         GameObject marker = ui.Node(entry, "Lock", 0f, 0f, 160f, 150f);
-        ui.Picture(marker, "panel", MenuStyle.LockShade, catchesPointer: true);
-        ui.Picture(ui.Node(marker, "Icon", 55f, 50f, 50f, 50f), "icon_lock", MenuStyle.Muted);
+        ui.Picture(marker, "panel", MenuStyle.LockShade.WithAlpha(1f), catchesPointer: true);
+        ui.Picture(ui.Node(marker, "Icon", 55f, 28f, 50f, 50f), "icon_lock", MenuStyle.Muted);
+        ui.Label(marker, "Number", 0f, 88f, 160f, 40f, number, MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Muted);
         return entry;
     }
 }

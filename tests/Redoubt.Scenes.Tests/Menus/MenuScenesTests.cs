@@ -338,6 +338,10 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Assert.Equal("13", Get<Text>(Levels + "/Mission2Levels/Level13/Button/Text").Value);
         Assert.Equal("36", Get<Text>(Levels + "/Mission3Levels/Level36/Button/Text").Value);
 
+        // A locked level hides its button's number under an opaque marker that names the level in its place.
+        Assert.Equal(1f, Get<Image>(Levels + "/Mission3Levels/Level36/Lock").Color.A);
+        Assert.Equal("36", Get<Text>(Levels + "/Mission3Levels/Level36/Lock/Number").Value);
+
         var rects = new List<UiRect>();
         Find("Canvas").GetComponentsInChildren(rects, includeInactive: true);
         foreach (UiRect rect in rects.Where(r => !r.GameObject.Name.StartsWith("Campaign", StringComparison.Ordinal) && !IsOnStrip(r.GameObject)))

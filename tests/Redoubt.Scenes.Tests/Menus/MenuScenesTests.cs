@@ -23,6 +23,7 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     {
         Host.Load(PreloaderScene.Name);
         Assert.True(Find("Canvas/GDPR").ActiveSelf);
+        Assert.Equal(1f, Get<Image>("Canvas/GDPR/Box").Color.A);
 
         Click("Canvas/GDPR/Box/PrivacyPolicy");
         Assert.Equal([BuildSettings.PrivacyPolicy], Host.App!.OpenedAddresses);

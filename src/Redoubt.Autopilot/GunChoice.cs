@@ -1,0 +1,36 @@
+using Redoubt.Fps.Weapons;
+
+namespace Redoubt.Autopilot;
+
+/// <summary>A rough sense of how much harm a gun does at a distance: damage after falloff, times the share of rounds
+/// that land on a body when aimed down the sights, per second.</summary>
+internal static class GunChoice
+{
+    /// <summary>Half the width of a body, metres: what a round must land within.</summary>
+    private const float BodyRadius = 0.3f;
+
+    public static float DamagePerSecond(GunSpec spec, float distance)
+    {
+        if (distance > spec.Range)
+        {
+            return 0f;
+        }
+
+        float falloff = 1f;
+        if (distance > spec.FalloffStart && spec.Range > spec.FalloffStart)
+        {
+            float k = (distance - spec.FalloffStart) / (spec.Range - spec.FalloffStart);
+            falloff = 1f - ((1f - spec.MinimumFalloff) * Math.Clamp(k, 0f, 1f));
+        }
+
+        // Rounds scatter evenly over a cone; the body covers this share of it.
+        float spread = spec.AimSpread + Math.Min(spec.SpreadPerShot, spec.MaxBloom);
+        float body = MathF.Atan2(BodyRadius, MathF.Max(distance, 0.5f)) * (180f / MathF.PI);
+        float hits = spread <= 0f ? 1f : Math.Clamp((body / spread) * (body / spread), 0f, 1f);
+        return spec.Damage * falloff * spec.Pellets * hits / MathF.Max(spec.FireInterval, 0.01f);
+    }
+
+    /// <summary>Whether firing at that distance is worth the rounds, against what the gun does up close.</summary>
+    public static bool WorthFiring(GunSpec spec, float distance) =>
+        DamagePerSecond(spec, distance) >= 0.12f * DamagePerSecond(spec, 5f);
+}

@@ -1,0 +1,32 @@
+namespace Redoubt.Autopilot;
+
+/// <summary>How levels are played headless: frame time, time limits, seeds and the autopilot's habits.</summary>
+public sealed record PlaytestOptions
+{
+    /// <summary>Real (and game) seconds per frame; a fixed step keeps runs reproducible.</summary>
+    public double FrameSeconds { get; init; } = 1.0 / 30.0;
+
+    /// <summary>Game seconds after which a level still running counts as stuck.</summary>
+    public double MaxSeconds { get; init; } = 600;
+
+    /// <summary>Game seconds without a kill after which a level counts as stuck.</summary>
+    public double StuckSeconds { get; init; } = 120;
+
+    /// <summary>Seeds the game; the autopilot's own seed follows from it.</summary>
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>The framework slot of the gun taken into a mission (4 SMG, 5 rifle, 6 shotgun, 7 minigun).</summary>
+    public int GunSlot { get; init; } = 5;
+
+    /// <summary>Adverts fill (so the respawn offer appears) when the autopilot is to watch them.</summary>
+    public RespawnChoice Respawn { get; init; } = RespawnChoice.Decline;
+
+    /// <summary>Times every engine step (for the frame figures); off keeps the tool lean.</summary>
+    public bool MeasureSteps { get; init; }
+
+    public AutopilotOptions Autopilot(ulong levelSalt) => new()
+    {
+        Seed = (Seed * 0x9E3779B97F4A7C15UL) ^ levelSalt,
+        Respawn = Respawn,
+    };
+}

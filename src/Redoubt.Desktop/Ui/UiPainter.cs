@@ -51,7 +51,7 @@ internal sealed class UiPainter : IDisposable
                     if (!string.IsNullOrEmpty(item.Text))
                     {
                         float alpha = item.Disabled ? 0.5f : 1f;
-                        text.Draw(item.Text, rect, item.FontSize * scale, item.Alignment, Colours.ToRaylib(item.Color, alpha));
+                        text.Draw(item.Text, item.Text.Length - item.HiddenCharacters, rect, item.FontSize * scale, item.Alignment, Colours.ToRaylib(item.Color, alpha));
                     }
 
                     break;

@@ -14,7 +14,8 @@ namespace Redoubt.Engine.Rendering;
 /// </remarks>
 public sealed class Animator : Component
 {
-    private static readonly ConcurrentDictionary<(Type Type, string Name, Type? Argument), MethodInfo?> Methods = new();
+    // Each method found once, with whether it takes the event's argument: asking a method for its parameters copies them.
+    private static readonly ConcurrentDictionary<(Type Type, string Name, Type? Argument), (MethodInfo Method, bool TakesArgument)?> Methods = new();
 
     private readonly List<AnimationClip> clips = new();
     private readonly Dictionary<AnimationClip, Transform?[]> bindings = new();
@@ -221,16 +222,17 @@ public sealed class Animator : Component
                 continue;
             }
 
-            MethodInfo? method = Methods.GetOrAdd((target.GetType(), e.MethodName, e.Argument?.GetType()), static key => FindMethod(key.Type, key.Name, key.Argument));
-            if (method is null)
+            (MethodInfo Method, bool TakesArgument)? found = Methods.GetOrAdd((target.GetType(), e.MethodName, e.Argument?.GetType()), static key => Describe(FindMethod(key.Type, key.Name, key.Argument)));
+            if (found is not { } callee)
             {
                 continue;
             }
 
+            MethodInfo method = callee.Method;
             handled = true;
             try
             {
-                if (method.GetParameters().Length == 0)
+                if (!callee.TakesArgument)
                 {
                     method.Invoke(target, null);
                 }
@@ -299,6 +301,9 @@ public sealed class Animator : Component
 
         return node;
     }
+
+    private static (MethodInfo Method, bool TakesArgument)? Describe(MethodInfo? method) =>
+        method is null ? null : (method, method.GetParameters().Length > 0);
 
     private static MethodInfo? FindMethod(Type type, string name, Type? argument)
     {

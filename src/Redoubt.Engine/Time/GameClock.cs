@@ -50,7 +50,7 @@ public sealed class GameClock
     /// back by a whole frame; the deadline is moved early by that rounding and a microsecond.
     /// Negative and NaN durations end at once; an infinite one never ends.
     /// </remarks>
-    internal static double Deadline(double now, float seconds)
+    public static double Deadline(double now, float seconds)
     {
         if (!(seconds > 0f))
         {

@@ -22,6 +22,9 @@ public readonly record struct UiDrawItem
 
     public string? Text { get; init; }
 
+    /// <summary>Characters at the end of <see cref="Text"/> not shown yet (a typewriter's reveal); 0 shows it all.</summary>
+    public int HiddenCharacters { get; init; }
+
     /// <summary>Font size in canvas units, scaled with the rectangle.</summary>
     public float FontSize { get; init; }
 

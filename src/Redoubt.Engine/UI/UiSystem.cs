@@ -408,7 +408,7 @@ public sealed class UiSystem
 
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Text text || !text.IsActiveAndEnabled || text.Value.Length == 0)
+            if (components[i] is not Text text || !text.IsActiveAndEnabled || text.VisibleLength == 0)
             {
                 continue;
             }
@@ -418,7 +418,8 @@ public sealed class UiSystem
                 Kind = UiDrawKind.Text,
                 Rect = rect,
                 Color = Fade(text.Color, alpha),
-                Text = text.Value,
+                Text = text.SourceText,
+                HiddenCharacters = text.SourceText.Length - text.VisibleLength,
                 FontSize = text.FontSize * scaleY,
                 Alignment = text.Alignment,
                 FillAmount = 1f,

@@ -21,8 +21,6 @@ public sealed class TypeWriterEffectBriefing : Component
     /// <summary>Raised once, when the reveal ends.</summary>
     public SceneEvent OnTextTypeComplete = new();
 
-    private string currentText = string.Empty;
-
     protected override void OnStart() => StartRoutine(ShowText());
 
     private IEnumerable<Wait> ShowText()
@@ -36,8 +34,8 @@ public sealed class TypeWriterEffectBriefing : Component
                 yield break;
             }
 
-            currentText = fullText.Substring(0, i);
-            GetComponent<Text>()!.Value = currentText;
+            // The label shows the start of the text without a new string per letter.
+            GetComponent<Text>()!.ShowStart(fullText, i);
             yield return Wait.Seconds(delay);
         }
     }

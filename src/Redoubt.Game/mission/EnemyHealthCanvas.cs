@@ -24,6 +24,11 @@ public sealed class EnemyHealthCanvas : Component, Hooks.IHealthDisplay
     /// <summary>The bar as drawn in the world, if the enemy has one; it follows the same values and timer.</summary>
     public EnemyHealthBar? WorldBar;
 
+    // A deadline rather than a routine per hit: a firefight hits enemies many times a second.
+    private double switchOffAt;
+    private int armedInFrame;
+    private bool armed;
+
     public void UpdateHealthBar(float CurrHitPoints, float MaxHitPoints)
     {
         MyFillBar.FillAmount = CurrHitPoints / MaxHitPoints;
@@ -33,12 +38,20 @@ public sealed class EnemyHealthCanvas : Component, Hooks.IHealthDisplay
             WorldBar.UpdateHealthBar(CurrHitPoints, MaxHitPoints);
         }
 
-        StartRoutine(SwitchOffLater());
+        switchOffAt = GameClock.Deadline(Engine.Clock.RealTimeExact, TimerToOff);
+        armedInFrame = Engine.Clock.FrameCount;
+        armed = true;
     }
 
-    private IEnumerable<Wait> SwitchOffLater()
+    protected override void OnUpdate()
     {
-        yield return Wait.RealSeconds(TimerToOff);
-        GameObject.SetActive(false);
+        if (armed && Engine.Clock.FrameCount > armedInFrame && Engine.Clock.RealTimeExact >= switchOffAt)
+        {
+            armed = false;
+            GameObject.SetActive(false);
+        }
     }
+
+    // Hidden, the bar forgets its wait, as the next hit shows it again with a fresh one.
+    protected override void OnDisable() => armed = false;
 }

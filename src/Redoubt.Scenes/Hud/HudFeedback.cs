@@ -1,4 +1,3 @@
-using System.Globalization;
 using Redoubt.Engine.Core;
 using Redoubt.Fps.Player;
 using Redoubt.Game.Mission;
@@ -36,7 +35,7 @@ public sealed class HudFeedback : Component
         int remaining = Math.Max(0, Controller.remainingEnemiesInLevel);
         if (remaining != lastRemaining)
         {
-            Hud.EnemiesLeft.Value = Controller.BossSpawned && remaining == 0 ? "BOSS" : remaining.ToString(CultureInfo.InvariantCulture);
+            Hud.EnemiesLeft.Value = Controller.BossSpawned && remaining == 0 ? "BOSS" : NumberText.Of(remaining);
             if (lastRemaining != int.MinValue && remaining is > 0 and <= 3 && remaining < lastRemaining)
             {
                 Hud.Notifications.DisplayNotfication(remaining == 1 ? "One enemy left" : $"{remaining} enemies left", false);

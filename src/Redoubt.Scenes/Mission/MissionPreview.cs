@@ -32,6 +32,7 @@ public static class MissionPreview
     /// <summary>Brings the scene into its state a moment after the level has started.</summary>
     private sealed class Driver : Component
     {
+        private readonly List<EnemyAI> enemies = new(64);
         private ScriptedInput? hands;
         private bool done;
 
@@ -104,9 +105,21 @@ public static class MissionPreview
             }
 
             FpsPlayer player = Parts.Player;
-            var enemies = new List<EnemyAI>();
+            enemies.Clear();
             Engine.FindAll(enemies);
-            EnemyAI? nearest = enemies.Where(e => e.Enabled).OrderBy(e => Vector3.Distance(e.Transform.Position, player.Transform.Position)).FirstOrDefault();
+            EnemyAI? nearest = null;
+            float nearestDistance = float.MaxValue;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                float distance = Vector3.DistanceSquared(enemies[i].Transform.Position, player.Transform.Position);
+                if (enemies[i].Enabled && distance < nearestDistance)
+                {
+                    nearest = enemies[i];
+                    nearestDistance = distance;
+                }
+            }
+
+            enemies.Clear();
             if (nearest is not null)
             {
                 player.GetComponent<MouseLook>()!.LookAt(player.EyePosition, nearest.Transform.Position + new Vector3(0f, 0.2f, 0f));

@@ -67,6 +67,47 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void A_label_showing_the_start_of_its_text_draws_from_the_whole_text_and_reads_back_the_start()
+    {
+        GameObject caption = UiScene.Box(ui.Canvas("Briefing", sortOrder: 2), "Caption", 0f, 600f, 800f, 60f);
+        Text label = caption.AddComponent(new Text { Value = "old" });
+        const string briefing = "Hold the bridge";
+
+        label.ShowStart(briefing, 4);
+        UiDrawItem item = Assert.Single(ui.Draw(), i => i.Source == label);
+        Assert.Same(briefing, item.Text);
+        Assert.Equal(briefing.Length - 4, item.HiddenCharacters);
+        Assert.Equal("Hold", label.Value);
+
+        // Nothing shown yet: nothing to draw. The whole text: an ordinary label again.
+        label.ShowStart(briefing, 0);
+        Assert.DoesNotContain(ui.Draw(), i => i.Source == label);
+        Assert.Equal(string.Empty, label.Value);
+        label.ShowStart(briefing, 99);
+        Assert.Equal(0, Assert.Single(ui.Draw(), i => i.Source == label).HiddenCharacters);
+        Assert.Same(briefing, label.Value);
+        label.Value = "next";
+        Assert.Equal("next", Assert.Single(ui.Draw(), i => i.Source == label).Text);
+    }
+
+    [Fact]
+    public void Revealing_a_label_letter_by_letter_allocates_nothing()
+    {
+        Text label = UiScene.Box(ui.Canvas("Briefing", sortOrder: 2), "Caption", 0f, 600f, 800f, 60f).AddComponent(new Text());
+        const string briefing = "Hold the bridge until the trucks are across";
+        var items = new List<UiDrawItem>(256);
+        int shown = 0;
+        void Reveal()
+        {
+            label.ShowStart(briefing, shown = (shown + 1) % briefing.Length);
+            ui.Ui.CollectDrawList(items);
+        }
+
+        Reveal();
+        Assert.Equal(0, Support.Allocations.SteadyBytes(Reveal));
+    }
+
+    [Fact]
     public void Overlay_labels_last_one_frame_and_draw_above_every_canvas()
     {
         ui.Ui.Overlay.Label(new RectF(10f, 10f, 300f, 40f), "Connecting...", Color.Yellow, 28f, TextAlign.MiddleCenter);

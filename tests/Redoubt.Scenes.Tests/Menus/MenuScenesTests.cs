@@ -101,6 +101,9 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Click(Shop + "/Weapon4/Locked/Buy");
         Assert.True(Find("Canvas/NotEnoughCoins").ActiveSelf);
         Assert.Equal(1000, Util.GetCoins());
+
+        // The notice sits below the weapon's card, clear of it.
+        Assert.True(Get<UiRect>("Canvas/NotEnoughCoins").WorldRect.Y >= Get<UiRect>(Shop + "/Weapon4").WorldRect.YMax);
     }
 
     [Fact]

@@ -254,6 +254,20 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     }
 
     [Fact]
+    public void A_sliding_card_passes_beneath_the_main_buttons()
+    {
+        StartAtMenu();
+        Transform panel = Find("Canvas/MainMenuPanel").Transform;
+        var order = new List<string>();
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            order.Add(panel.GetChild(i).GameObject.Name);
+        }
+
+        Assert.All(["Play", "Tutorial", "RateUs", "MoreGames", "InHouseAd"], name => Assert.True(order.IndexOf("StripViewport") < order.IndexOf(name), name));
+    }
+
+    [Fact]
     public void The_strip_arrows_never_slide_past_the_cards_or_stop_between_two()
     {
         StartAtMenu();

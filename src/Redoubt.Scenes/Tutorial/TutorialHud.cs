@@ -58,10 +58,10 @@ internal sealed class TutorialHud
         GameObject ammo = ui.Node(root, "Ammo", MenuUi.BottomRight, new Vector2(-24f, -168f), new Vector2(260f, 40f));
         hud.Ammo = ui.Label(ammo, "30 / 180", MenuStyle.Heading, TextAlign.MiddleRight, MenuStyle.Sand);
 
-        hud.Fire = Control(ui, root, "Fire", VirtualButtons.Fire, BulletSprite, new Vector2(-40f, -40f), 112f, "LEFT MOUSE", active: true);
-        hud.Switch = Control(ui, root, "Switch", VirtualButtons.SelectNextWeapon, GrenadeSprite, new Vector2(-176f, -52f), 84f, "Q / WHEEL", active: false);
-        hud.Medikit = Control(ui, root, "Medikit", VirtualButtons.Injection, "medkit", new Vector2(-284f, -52f), 84f, "H", active: false);
-        hud.Airstrike = Control(ui, root, "Airstrike", VirtualButtons.Airstrike, "helicopter", new Vector2(-392f, -52f), 84f, "F", active: false);
+        hud.Fire = Control(ui, root, "Fire", VirtualButtons.Fire, BulletSprite, new Vector2(-40f, -50f), 112f, "LEFT MOUSE", active: true);
+        hud.Switch = Control(ui, root, "Switch", VirtualButtons.SelectNextWeapon, GrenadeSprite, new Vector2(-176f, -56f), 84f, "Q / WHEEL", active: false);
+        hud.Medikit = Control(ui, root, "Medikit", VirtualButtons.Injection, "medkit", new Vector2(-284f, -56f), 84f, "H", active: false);
+        hud.Airstrike = Control(ui, root, "Airstrike", VirtualButtons.Airstrike, "helicopter", new Vector2(-392f, -56f), 84f, "F", active: false);
         return hud;
     }
 
@@ -71,8 +71,9 @@ internal sealed class TutorialHud
         // The backing disc sits on the button's own object: its images draw first, then the button's sprite.
         ui.Picture(node, "circle", Shade);
         TouchButton touch = node.AddComponent(new TouchButton { ButtonName = button, Sprite = sprite, Color = MenuStyle.Sand });
-        GameObject label = ui.Node(node, "Key", MenuUi.BottomCentre, new Vector2(0f, 26f), new Vector2(size + 60f, 24f));
-        ui.Label(label, key, MenuStyle.Small, TextAlign.MiddleCenter, MenuStyle.Brass);
+        GameObject label = ui.Node(node, "Key", MenuUi.BottomCentre, new Vector2(0f, 28f), new Vector2(Math.Max(size, key.Length * 12f + 20f), 24f));
+        ui.Picture(label, "panel", Shade);
+        ui.Label(ui.Stretch(label, "Text"), key, MenuStyle.Small, TextAlign.MiddleCenter, MenuStyle.Brass);
         return touch;
     }
 }

@@ -67,6 +67,23 @@ public static class TutorialScene
     {
         Sky(scene);
 
+        // The sound comes first, so the music is live when the manager's start-of-level event plays it.
+        var ui = new MenuUi(scene);
+        GameObject audioObject = scene.CreateObject("Audio");
+        AudioSource music = audioObject.AddComponent(new AudioSource { Clip = SoundBank.Get("calm"), Loop = true, Volume = 0.4f, PlayOnAwake = false });
+        AudioSource clicks = audioObject.AddComponent(new AudioSource { PlayOnAwake = false });
+        AudioSourceGeneralSettings group = audioObject.AddComponent<AudioSourceGeneralSettings>();
+        group.audioSources.Add(new AudioSources { m_AudioSource = music, isSFX = false });
+        group.audioSources.Add(new AudioSources { m_AudioSource = clicks, isSFX = true });
+        AudioClip click = SoundBank.Get("click");
+        ui.ClickSound = () =>
+        {
+            if (Util.isSFX)
+            {
+                clicks.PlayOneShot(click);
+            }
+        };
+
         var enemies = new List<EnemyDamage>();
         EnemyDamage commander = Enemy(scene, "Commander", CommanderKind, CommanderFeet, 180f, enemies);
         commander.Invincible = true;
@@ -84,6 +101,7 @@ public static class TutorialScene
         GameObject managerObject = scene.CreateObject("TutorialManager");
         managerObject.Tag = Hooks.LevelManagerTag;
         TutorialManager manager = managerObject.AddComponent<TutorialManager>();
+        manager.OnLevelStart.AddListener(music.Play);
         TutorialProgression progression = managerObject.AddComponent<TutorialProgression>();
         manager.environmentPrefab = TutorialEnvironment.Template();
 
@@ -118,22 +136,6 @@ public static class TutorialScene
         manager.attackWaypointGroup2 = WaypointGroup(scene, "AttackWaypoints2", StrikeTargetB);
         manager.destruction = TutorialPrefabs.Destruction(scene, DestructionCentre);
 
-        var ui = new MenuUi(scene);
-        GameObject audioObject = scene.CreateObject("Audio");
-        AudioSource music = audioObject.AddComponent(new AudioSource { Clip = SoundBank.Get("calm"), Loop = true, Volume = 0.4f, PlayOnAwake = false });
-        AudioSource clicks = audioObject.AddComponent(new AudioSource { PlayOnAwake = false });
-        AudioSourceGeneralSettings group = audioObject.AddComponent<AudioSourceGeneralSettings>();
-        group.audioSources.Add(new AudioSources { m_AudioSource = music, isSFX = false });
-        group.audioSources.Add(new AudioSources { m_AudioSource = clicks, isSFX = true });
-        AudioClip click = SoundBank.Get("click");
-        ui.ClickSound = () =>
-        {
-            if (Util.isSFX)
-            {
-                clicks.PlayOneShot(click);
-            }
-        };
-        manager.OnLevelStart.AddListener(music.Play);
 
         TutorialHud hud = TutorialHud.Build(ui);
         manager.healthBar = hud.HealthBar;

@@ -132,6 +132,7 @@ public static class TutorialDrill
         steps.Add(new TutorialStep(ReloadStep, panels.Banner(ReloadStep, TutorialTexts.ReloadTitle, TutorialTexts.Reload), () => reloaded.IsSet));
         steps.Add(new TutorialStep(FirstKillStep, panels.Banner(FirstKillStep, TutorialTexts.FirstKillTitle, TutorialTexts.FirstKill), () => firstKill.IsSet)
         {
+            OnShow = () => Resupply(p.Holder),
             OnDone = manager.ShowGrenadeBtn,
         });
         steps.Add(new TutorialStep(GrenadeWaitStep, panels.Banner(GrenadeWaitStep, TutorialTexts.GrenadeWaitTitle, TutorialTexts.GrenadeWait), () => grenadeReady.IsSet));
@@ -196,9 +197,21 @@ public static class TutorialDrill
                 WakeUp(p.Commander, p.Player);
             },
         });
-        steps.Add(new TutorialStep(FinishStep, panels.Banner(FinishStep, TutorialTexts.FinishTitle, TutorialTexts.Finish), () => AllDown(p.Enemies)));
+        steps.Add(new TutorialStep(FinishStep, panels.Banner(FinishStep, TutorialTexts.FinishTitle, TutorialTexts.Finish), () => AllDown(p.Enemies))
+        {
+            OnShow = () => Resupply(p.Holder),
+        });
         steps.Add(new TutorialStep(ClearedStep, null, static () => true) { Hold = 1.5f, MinimumShown = 0f });
         steps.Add(new TutorialStep(CompleteStep, p.CompletePanel, static () => false) { FreeCursor = true, MinimumShown = 0f });
+    }
+
+    // Before each lesson that needs shooting the rifle's reserve is full again, so no one is left without rounds.
+    private static void Resupply(WeaponHolder holder)
+    {
+        if (holder.WeaponAt(TutorialManager.GunSlot) is { } rifle)
+        {
+            rifle.Reserve = rifle.MaximumReserve;
+        }
     }
 
     private static bool AllDown(IReadOnlyList<EnemyDamage> enemies)

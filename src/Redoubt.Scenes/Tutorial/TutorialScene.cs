@@ -19,10 +19,11 @@ namespace Redoubt.Scenes.Tutorial;
 /// <summary>The "Tutorial" scene: the boot camp, a few enemies, the helicopter and its two fixed strike targets, the
 /// heads-up display, and the drill that teaches every control in turn before sending the player back to the menu.</summary>
 /// <remarks>
-/// Roots, in order: the enemies (the armoured commander first, because the manager's invincibility action takes the
-/// first enemy the engine finds), the manager (tag "LevelManager") with the prompt tracker, the medic (tag
-/// "GameStateManager", where the framework reports the player's death), the player, the world, the airstrike pieces
-/// and the interface. The camp itself is the manager's environment template, built when the manager wakes.
+/// Roots, in order: sky and sound, the enemies (the armoured commander first of them, because the manager's
+/// invincibility action takes the first enemy the engine finds), the manager (tag "LevelManager") with the prompt
+/// tracker, the medic (tag "GameStateManager", where the framework reports the player's death), the player, the world,
+/// the airstrike pieces and the interface. The camp itself is the manager's environment template, built when the
+/// manager wakes. Only the rifle (slot 5, the tutorial's gun) is carried; the grenade is handed out by the drill.
 /// </remarks>
 public static class TutorialScene
 {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Fps.Enemies;
+using Redoubt.Fps.Weapons;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Menus;
@@ -139,8 +140,13 @@ public sealed class TutorialDrillTests : TutorialSceneTestBase
         Assert.All(Enemies().Skip(1), e => Assert.True(e.IsDead));
         Assert.False(commander.GetComponent<EnemyAI>()!.Enabled);
 
+        // A player who has shot the rifle dry is restocked for the last fight.
+        Weapon rifle = Holder.WeaponAt(Game.Tutorial.TutorialManager.GunSlot)!;
+        rifle.Reserve = 0;
+        rifle.RoundsInMagazine = 0;
         Run(3.1);
         Assert.Equal(TutorialDrill.FinishStep, Drill.CurrentName);
+        Assert.Equal(rifle.MaximumReserve, rifle.Reserve);
         Assert.False(commander.Invincible);
         Assert.Equal(20f, commander.HitPoints);
         EnemyAI brain = commander.GetComponent<EnemyAI>()!;

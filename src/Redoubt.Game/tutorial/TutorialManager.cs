@@ -9,6 +9,7 @@ using Redoubt.Fps;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
+using Redoubt.Game.Effects;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Monetisation;
 using Redoubt.Game.Progress;
@@ -90,8 +91,8 @@ public sealed class TutorialManager : Component, Hooks.IEnemyKilledReceiver, Hoo
     /// <summary>The player's health bar, filled to health / maximum health every frame.</summary>
     public Image healthBar = null!;
 
-    /// <summary>The health bar's colour below 30 %.</summary>
-    public Color lowHealthBarColor;
+    /// <summary>The health bar's colour below 30 %, four bytes as the scene picks it.</summary>
+    public Color32 lowHealthBarColor;
 
     /// <summary>Follows the load of the menu on leaving.</summary>
     public Image loadingBar = null!;
@@ -146,7 +147,7 @@ public sealed class TutorialManager : Component, Hooks.IEnemyKilledReceiver, Hoo
         }
 
         healthBar.FillAmount = fpsPlayer.HitPoints / fpsPlayer.MaximumHitPoints;
-        healthBar.Color = healthBar.FillAmount < LowHealthShare ? lowHealthBarColor : Color.White;
+        healthBar.Color = healthBar.FillAmount < LowHealthShare ? lowHealthBarColor.ToColor() : Color.White;
 
         if (!healthShown && fpsPlayer.HitPoints <= LowHealthHitPoints)
         {

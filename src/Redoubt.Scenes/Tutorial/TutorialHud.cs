@@ -2,6 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Effects;
 using Redoubt.Scenes.Menus;
 
 namespace Redoubt.Scenes.Tutorial;
@@ -16,7 +17,7 @@ internal sealed class TutorialHud
     public const string GunSprite = "gun";
 
     /// <summary>The health bar's warning colour below 30 %.</summary>
-    public static readonly Color LowHealth = Color.FromBytes(226, 52, 40);
+    public static readonly Color32 LowHealth = new(226, 52, 40);
 
     private static readonly Color Shade = new(0.05f, 0.06f, 0.05f, 0.7f);
 

@@ -69,7 +69,7 @@ public sealed class TutorialDrillTests : TutorialSceneTestBase
         Assert.True(Host.RunUntil(() => Drill.CurrentName == TutorialDrill.HealthStep, 32 * 3));
         Assert.Equal(TutorialDrill.MortarLeaves, Player.HitPoints);
         Assert.True(Manager.healthShown);
-        Assert.Equal(Manager.lowHealthBarColor, Manager.healthBar.Color);
+        Assert.Equal(Manager.lowHealthBarColor.ToColor(), Manager.healthBar.Color);
         Assert.True(Find("Hud/Medikit").ActiveSelf);
         Assert.Equal(0f, Engine.Clock.TimeScale);
         Assert.False(Engine.Input.CursorLocked);

@@ -42,8 +42,8 @@ public sealed class TutorialManagerTests : TutorialSceneTestBase
 
         Image bar = Manager.healthBar;
         Assert.Equal(fill, bar.FillAmount, 4);
-        Assert.Equal(warning ? Manager.lowHealthBarColor : Color.White, bar.Color);
-        Assert.NotEqual(Color.White, Manager.lowHealthBarColor);
+        Assert.Equal(warning ? Manager.lowHealthBarColor.ToColor() : Color.White, bar.Color);
+        Assert.NotEqual(Color.White, Manager.lowHealthBarColor.ToColor());
     }
 
     [Fact]

@@ -53,21 +53,7 @@ public static class TutorialDrill
     /// <summary>Damage the squad's sweep deals every enemy: more than any of them has.</summary>
     public const float SweepDamage = 1000f;
 
-    /// <summary>What the drill needs from the scene.</summary>
-    internal sealed record Parts(
-        TutorialScript Script,
-        TutorialManager Manager,
-        TutorialProgression Progression,
-        FpsPlayer Player,
-        WeaponHolder Holder,
-        GrenadeThrower Grenade,
-        TutorialHud Hud,
-        TutorialPanels Panels,
-        GameObject CompletePanel,
-        IReadOnlyList<EnemyDamage> Enemies,
-        EnemyDamage Commander);
-
-    internal static void Wire(Parts p)
+    internal static void Wire(DrillParts p)
     {
         TutorialManager manager = p.Manager;
         TutorialProgression progression = p.Progression;

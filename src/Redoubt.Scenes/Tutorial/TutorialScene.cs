@@ -180,7 +180,7 @@ public static class TutorialScene
         TimedNotice medicNotice = panels.Notice("MedicNotice", TutorialTexts.MedicNotice);
         medic.OnPatchedUp.AddListener(medicNotice.Show);
 
-        TutorialDrill.Wire(new TutorialDrill.Parts(script, manager, progression, player, holder, grenade, hud, panels, completePanel, enemies, commander));
+        TutorialDrill.Wire(new DrillParts(script, manager, progression, player, holder, grenade, hud, panels, completePanel, enemies, commander));
     }
 
     private static void Sky(Scene scene)

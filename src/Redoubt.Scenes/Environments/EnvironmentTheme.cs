@@ -16,12 +16,22 @@ namespace Redoubt.Scenes.Environments;
 public abstract class EnvironmentTheme
 {
     private readonly Lazy<ThemeMaterials> materials;
+    private readonly Lazy<Material> daySky;
+    private readonly Lazy<Material> eveningSky;
 
     protected EnvironmentTheme(string id)
     {
         Info = ContentCatalog.FindTheme(id) ?? throw new ArgumentException($"'{id}' is not a theme of the content catalog.", nameof(id));
         materials = new Lazy<ThemeMaterials>(MakeMaterials);
+        daySky = new Lazy<Material>(() => new Material($"{id} day sky", Day.Sky.Top) { Unlit = true });
+        eveningSky = new Lazy<Material>(() => new Material($"{id} evening sky", Evening.Sky.Top) { Unlit = true });
     }
+
+    /// <summary>The sky material of the day preset; it stands for <see cref="Day"/>'s sky colours.</summary>
+    public Material DaySky => daySky.Value;
+
+    /// <summary>The sky material of the evening preset.</summary>
+    public Material EveningSky => eveningSky.Value;
 
     public string Id => Info.Id;
 

@@ -3,6 +3,7 @@ using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
 using Redoubt.Game.Tutorial;
+using Redoubt.Scenes.Hud;
 
 namespace Redoubt.Scenes.Tutorial;
 
@@ -14,7 +15,7 @@ internal sealed record DrillParts(
     FpsPlayer Player,
     WeaponHolder Holder,
     GrenadeThrower Grenade,
-    TutorialHud Hud,
+    MissionHud Hud,
     TutorialPanels Panels,
     GameObject CompletePanel,
     IReadOnlyList<EnemyDamage> Enemies,

@@ -5,34 +5,40 @@ using Redoubt.Fps.Weapons;
 
 namespace Redoubt.Scenes.Tutorial;
 
-/// <summary>The heads-up ammunition readout: rounds in the magazine and in reserve, or the grenades left.</summary>
+/// <summary>Writes the heads-up display's two weapon counters in the tutorial, where no mission controller does: the one
+/// by the fire control counts what fire uses (rounds in the rifle, or grenades), the one by the switch what it offers.</summary>
 public sealed class TutorialAmmoCounter : Component
 {
-    private int shownRounds = -1;
-    private int shownReserve = -1;
+    private int shownFire = int.MinValue;
+    private int shownSwitch = int.MinValue;
 
     public WeaponHolder Weapons { get; set; } = null!;
 
-    public Text Label { get; set; } = null!;
+    public Weapon Gun { get; set; } = null!;
+
+    public Weapon Grenade { get; set; } = null!;
+
+    public Text FireCount { get; set; } = null!;
+
+    public Text SwitchCount { get; set; } = null!;
 
     protected override void OnUpdate()
     {
-        if (Weapons.CurrentWeapon is not { } weapon)
+        bool grenadeInHand = Weapons.CurrentSlot == WeaponHolder.GrenadeSlot;
+        int rounds = Gun.RoundsInMagazine;
+        int grenades = Grenade.Reserve;
+        int fire = grenadeInHand ? grenades : rounds;
+        int offered = grenadeInHand ? rounds : grenades;
+        if (fire != shownFire)
         {
-            return;
+            shownFire = fire;
+            FireCount.Value = fire.ToString(CultureInfo.InvariantCulture);
         }
 
-        int rounds = weapon is GrenadeThrower ? weapon.Reserve : weapon.RoundsInMagazine;
-        int reserve = weapon is GrenadeThrower ? -2 : weapon.Reserve;
-        if (rounds == shownRounds && reserve == shownReserve)
+        if (offered != shownSwitch)
         {
-            return;
+            shownSwitch = offered;
+            SwitchCount.Value = offered.ToString(CultureInfo.InvariantCulture);
         }
-
-        shownRounds = rounds;
-        shownReserve = reserve;
-        Label.Value = reserve < -1
-            ? "GRENADES " + rounds.ToString(CultureInfo.InvariantCulture)
-            : rounds.ToString(CultureInfo.InvariantCulture) + " / " + reserve.ToString(CultureInfo.InvariantCulture);
     }
 }

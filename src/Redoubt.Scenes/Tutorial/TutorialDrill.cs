@@ -88,24 +88,24 @@ public static class TutorialDrill
 
         manager.OnFirstEnemyDeath.AddListener(firstKill.Set);
         manager.OnHealthShown.AddListener(lowHealth.Set);
-        manager.OnHealthShown.AddListener(() => p.Hud.Medikit.GameObject.SetActive(true));
+        manager.OnHealthShown.AddListener(() => TutorialScene.Control(p.Hud.InjectionButton).SetActive(true));
         manager.OnGrenadeBtnShow.AddListener(grenadeReady.Set);
         manager.OnGrenadeBtnShow.AddListener(() =>
         {
             // The quartermaster hands the grenade out: carried from now on, the switch button shows.
             p.Grenade.IsCarried = p.Grenade.Reserve > 0;
-            p.Hud.Switch.GameObject.SetActive(true);
+            TutorialScene.Control(p.Hud.ChangeWeaponButton).SetActive(true);
         });
         manager.OnAirstrikeBtnShow.AddListener(airReady.Set);
-        manager.OnAirstrikeBtnShow.AddListener(() => p.Hud.Airstrike.GameObject.SetActive(true));
+        manager.OnAirstrikeBtnShow.AddListener(() => TutorialScene.Control(p.Hud.AirstrikeButton).SetActive(true));
 
         (GameObject welcome, Button start) = panels.Dialog(WelcomeStep, TutorialTexts.WelcomeTitle, TutorialTexts.Welcome, "START");
         start.OnClick.AddListener(welcomed.Set);
-        (GameObject health, Button gotIt) = panels.Dialog(HealthStep, TutorialTexts.HealthTitle, TutorialTexts.Health, "GOT IT", "heart");
+        (GameObject health, Button gotIt) = panels.Dialog(HealthStep, TutorialTexts.HealthTitle, TutorialTexts.Health, "GOT IT", "icon_heart");
         gotIt.OnClick.AddListener(progression.OnHealthClick);
-        (GameObject medikit, Button inject) = panels.Dialog(MedikitStep, TutorialTexts.MedikitTitle, TutorialTexts.Medikit, "INJECT  (H)", "medkit");
+        (GameObject medikit, Button inject) = panels.Dialog(MedikitStep, TutorialTexts.MedikitTitle, TutorialTexts.Medikit, "INJECT  (H)", "icon_injection");
         inject.OnClick.AddListener(progression.OnMedikitClick);
-        (GameObject airstrike, Button callIn) = panels.Dialog(AirstrikeStep, TutorialTexts.AirstrikeTitle, TutorialTexts.Airstrike, "CALL IT IN  (F)", "helicopter");
+        (GameObject airstrike, Button callIn) = panels.Dialog(AirstrikeStep, TutorialTexts.AirstrikeTitle, TutorialTexts.Airstrike, "CALL IT IN  (F)", "icon_airstrike");
         callIn.OnClick.AddListener(progression.OnAirstrikeClick);
         (GameObject armour, Button carryOn) = panels.Dialog(ArmourStep, TutorialTexts.ArmourTitle, TutorialTexts.Armour, "CONTINUE");
         carryOn.OnClick.AddListener(briefed.Set);

@@ -36,7 +36,7 @@ public static class TutorialEnvironment
     {
         EnvironmentTheme theme = Theme;
         var root = new GameObject("TutorialCamp");
-        root.AddComponent(new ThemeLight { Look = theme.Authored });
+        root.AddComponent(new ThemeLight { Theme = theme });
         var kit = new EnvironmentKit(root);
         ThemeMaterials m = theme.Materials;
 

@@ -12,7 +12,9 @@ using Redoubt.Fps.Weapons;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Progress;
 using Redoubt.Game.Tutorial;
-using Redoubt.Scenes.Menus;
+using Redoubt.Game.Effects;
+using Redoubt.Scenes.Hud;
+using Redoubt.Scenes.Prefabs;
 
 namespace Redoubt.Scenes.Tutorial;
 
@@ -53,6 +55,9 @@ public static class TutorialScene
     /// <summary>The helicopter's parking spot far to the west, out in the haze; it flies east across the camp.</summary>
     public static readonly Vector3 HeliParking = new(-110f, 24f, -30f);
 
+    /// <summary>The health bar's warning colour below 30 %.</summary>
+    public static readonly Color32 LowHealth = new(226, 52, 40);
+
     /// <summary>The armoured commander who closes the drill.</summary>
     public static EnemyKind CommanderKind { get; } = EnemyKind.Heavy with
     {
@@ -69,7 +74,7 @@ public static class TutorialScene
         Sky(scene);
 
         // The sound comes first, so the music is live when the manager's start-of-level event plays it.
-        var ui = new MenuUi(scene);
+        var ui = new HudUi(scene);
         GameObject audioObject = scene.CreateObject("Audio");
         AudioSource music = audioObject.AddComponent(new AudioSource { Clip = SoundBank.Get("calm"), Loop = true, Volume = 0.4f, PlayOnAwake = false });
         AudioSource clicks = audioObject.AddComponent(new AudioSource { PlayOnAwake = false });
@@ -88,15 +93,15 @@ public static class TutorialScene
         var enemies = new List<EnemyDamage>();
         EnemyDamage commander = Enemy(scene, "Commander", CommanderKind, CommanderFeet, 180f, enemies);
         commander.Invincible = true;
-        Enemy(scene, "RangeTarget", EnemyKind.Rifleman, RangeTargetFeet, 180f, enemies);
+        Enemy(scene, "RangeTarget", EnemyKinds.Rifleman, RangeTargetFeet, 180f, enemies);
         for (int i = 0; i < GrenadeSquadFeet.Length; i++)
         {
-            Enemy(scene, "GrenadeSquad", EnemyKind.Rifleman, GrenadeSquadFeet[i], 160f + (i * 30f), enemies);
+            Enemy(scene, "GrenadeSquad", EnemyKinds.Rifleman, GrenadeSquadFeet[i], 160f + (i * 30f), enemies);
         }
 
         for (int i = 0; i < CampSquadFeet.Length; i++)
         {
-            Enemy(scene, "CampSquad", i % 2 == 0 ? EnemyKind.Rifleman : EnemyKind.Rusher, CampSquadFeet[i], 150f + (i * 20f), enemies);
+            Enemy(scene, "CampSquad", i % 2 == 0 ? EnemyKinds.Rifleman : EnemyKinds.Scout, CampSquadFeet[i], 150f + (i * 20f), enemies);
         }
 
         GameObject managerObject = scene.CreateObject("TutorialManager");
@@ -115,7 +120,7 @@ public static class TutorialScene
         scene.Add(rig);
         FpsPlayer player = rig.GetComponent<FpsPlayer>()!;
         WeaponHolder holder = player.Weapons!;
-        GrenadeThrower grenade = KeepRifleOnly(rig);
+        (Weapon rifle, GrenadeThrower grenade) = KeepRifleOnly(rig);
 
         NavGrid grid = scene.CreateObject("NavGrid").AddComponent<NavGrid>();
         grid.Origin = new Vector2(TutorialEnvironment.West, TutorialEnvironment.North);
@@ -124,8 +129,13 @@ public static class TutorialScene
         grid.Depth = (int)((TutorialEnvironment.South - TutorialEnvironment.North) / grid.CellSize);
         scene.CreateObject("FpsEffects").AddComponent<FpsEffects>();
 
-        TutorialPrefabs.Helicopter(scene, HeliParking, -90f);
-        manager.missilePrefab = TutorialPrefabs.Missile();
+        // The helicopter must be live in the scene: the strike finds it by its tag and does not switch it on.
+        GameObject heli = HelicopterPrefab.Build();
+        heli.Transform.Position = HeliParking;
+        heli.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI * 0.5f);
+        heli.SetActive(true);
+        scene.Add(heli);
+        manager.missilePrefab = MissilePrefab.Template;
         for (int i = 0; i < LaunchPoints.Length; i++)
         {
             GameObject point = scene.CreateObject("MissileSpawn " + (i + 1));
@@ -135,19 +145,32 @@ public static class TutorialScene
 
         manager.attackWaypointGroup = WaypointGroup(scene, "AttackWaypoints", StrikeTargetA);
         manager.attackWaypointGroup2 = WaypointGroup(scene, "AttackWaypoints2", StrikeTargetB);
-        manager.destruction = TutorialPrefabs.Destruction(scene, DestructionCentre);
+        GameObject destruction = DestructionPrefab.Build(DestructionCentre);
+        scene.Add(destruction);
+        manager.destruction = destruction;
+
+        // Only the flames (child 0) are played by the strike; the smoke rises by itself once the effect is on.
+        destruction.Transform.GetChild(1).GameObject.GetComponent<ParticleSystem>()!.PlayOnAwake = true;
 
 
-        TutorialHud hud = TutorialHud.Build(ui);
+        MissionHud hud = HudBuilder.Build(ui);
+        Hud(hud);
         manager.healthBar = hud.HealthBar;
-        manager.lowHealthBarColor = TutorialHud.LowHealth;
-        manager.fireBtn = hud.Fire;
-        manager.changeWeaponBtn = hud.Switch;
-        manager.bulletSprite = TutorialHud.BulletSprite;
-        manager.grenadeSprite = TutorialHud.GrenadeSprite;
-        manager.grenadeThrowSprite = TutorialHud.GrenadeThrowSprite;
-        manager.gunSprite = TutorialHud.GunSprite;
-        hud.Root.AddComponent(new TutorialAmmoCounter { Weapons = holder, Label = hud.Ammo });
+        manager.lowHealthBarColor = LowHealth;
+        manager.fireBtn = hud.FireButton;
+        manager.changeWeaponBtn = hud.ChangeWeaponButton;
+        manager.bulletSprite = HudBuilder.BulletSprite;
+        manager.grenadeSprite = HudBuilder.GrenadeSprite;
+        manager.grenadeThrowSprite = HudBuilder.GrenadeThrowSprite;
+        manager.gunSprite = HudBuilder.GunSprite;
+        hud.Root.AddComponent(new TutorialAmmoCounter
+        {
+            Weapons = holder,
+            Gun = rifle,
+            Grenade = grenade,
+            FireCount = hud.BulletsCount,
+            SwitchCount = hud.GrenadeCount,
+        });
 
         TutorialPanels panels = TutorialPanels.Build(ui);
         GameObject scriptObject = scene.CreateObject("Drill");
@@ -183,6 +206,21 @@ public static class TutorialScene
         TutorialDrill.Wire(new DrillParts(script, manager, progression, player, holder, grenade, hud, panels, completePanel, enemies, commander));
     }
 
+    /// <summary>The controls the drill has not reached yet are hidden, and so is what only a mission counts.</summary>
+    private static void Hud(MissionHud hud)
+    {
+        hud.TouchCanvas.Alpha = 1f;
+        Control(hud.ChangeWeaponButton).SetActive(false);
+        Control(hud.InjectionButton).SetActive(false);
+        Control(hud.AirstrikeButton).SetActive(false);
+        hud.EnemiesLeft.Transform.Parent!.GameObject.SetActive(false);
+        hud.InjectionCount.Transform.Parent!.GameObject.SetActive(false);
+        hud.AirstrikeCount.Transform.Parent!.GameObject.SetActive(false);
+    }
+
+    /// <summary>The whole on-screen control (disc, face and key) that a touch button is the face of.</summary>
+    internal static GameObject Control(TouchButton face) => face.Transform.Parent!.GameObject;
+
     private static void Sky(Scene scene)
     {
         RenderSettings look = scene.RenderSettings;
@@ -202,7 +240,7 @@ public static class TutorialScene
     // The drill's soldiers stand and wait: brains and guns off, until the last lesson wakes the commander.
     private static EnemyDamage Enemy(Scene scene, string name, EnemyKind kind, Vector3 feet, float headingDegrees, List<EnemyDamage> enemies)
     {
-        GameObject enemy = EnemyFactory.Build(kind);
+        GameObject enemy = EnemyPrefabs.Build(kind);
         enemy.Name = name;
         enemy.Transform.Position = feet + new Vector3(0f, 0.9f * kind.Scale, 0f);
         enemy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * (MathF.PI / 180f));
@@ -215,10 +253,11 @@ public static class TutorialScene
     }
 
     // Only the rifle (the tutorial's gun slot) is carried; the grenade comes when the drill hands it out.
-    private static GrenadeThrower KeepRifleOnly(GameObject rig)
+    private static (Weapon Rifle, GrenadeThrower Grenade) KeepRifleOnly(GameObject rig)
     {
         var weapons = new List<Weapon>();
         rig.GetComponentsInChildren(weapons, includeInactive: true);
+        Weapon? rifle = null;
         GrenadeThrower? grenade = null;
         foreach (Weapon weapon in weapons)
         {
@@ -227,13 +266,17 @@ public static class TutorialScene
                 grenade = thrower;
                 thrower.IsCarried = false;
             }
-            else if (weapon.Slot != TutorialManager.GunSlot)
+            else if (weapon.Slot == TutorialManager.GunSlot)
+            {
+                rifle = weapon;
+            }
+            else
             {
                 weapon.IsCarried = false;
             }
         }
 
-        return grenade!;
+        return (rifle!, grenade!);
     }
 
     // A group of five points around the strike target; the fourth (child 3) is the target.

@@ -64,13 +64,13 @@ public sealed class TutorialDrillTests : TutorialSceneTestBase
         var player = new DrillPlayer(this);
         Assert.True(player.RunTo(TutorialDrill.IncomingStep));
         Assert.Equal(Player.MaximumHitPoints, Player.HitPoints);
-        Assert.False(Find("Hud/Medikit").ActiveSelf);
+        Assert.False(Find("HUD/Injection").ActiveSelf);
 
         Assert.True(Host.RunUntil(() => Drill.CurrentName == TutorialDrill.HealthStep, 32 * 3));
         Assert.Equal(TutorialDrill.MortarLeaves, Player.HitPoints);
         Assert.True(Manager.healthShown);
         Assert.Equal(Manager.lowHealthBarColor.ToColor(), Manager.healthBar.Color);
-        Assert.True(Find("Hud/Medikit").ActiveSelf);
+        Assert.True(Find("HUD/Injection").ActiveSelf);
         Assert.Equal(0f, Engine.Clock.TimeScale);
         Assert.False(Engine.Input.CursorLocked);
 
@@ -96,7 +96,7 @@ public sealed class TutorialDrillTests : TutorialSceneTestBase
         Assert.Equal(Color.White, Manager.healthBar.Color);
 
         Assert.True(Host.RunUntil(() => Drill.CurrentName == TutorialDrill.AirstrikeStep, 32 * 7));
-        Assert.True(Find("Hud/Airstrike").ActiveSelf);
+        Assert.True(Find("HUD/Airstrike").ActiveSelf);
         Assert.Equal(0f, Engine.Clock.TimeScale);
     }
 

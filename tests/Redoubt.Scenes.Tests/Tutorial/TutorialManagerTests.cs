@@ -61,7 +61,7 @@ public sealed class TutorialManagerTests : TutorialSceneTestBase
         Host.Step();
         Assert.Equal(1, shown);
         Assert.True(Manager.healthShown);
-        Assert.True(Find("Hud/Medikit").ActiveSelf);
+        Assert.True(Find("HUD/Injection").ActiveSelf);
 
         Manager.HealthRegen();
         Run(1.5);
@@ -115,7 +115,7 @@ public sealed class TutorialManagerTests : TutorialSceneTestBase
 
         // The drill hands the grenade out with the reveal.
         Assert.True(Grenade.IsCarried);
-        Assert.True(Find("Hud/Switch").ActiveSelf);
+        Assert.True(Find("HUD/ChangeWeapon").ActiveSelf);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class TutorialManagerTests : TutorialSceneTestBase
         Assert.Equal(0, shown);
         Host.Step();
         Assert.Equal(1, shown);
-        Assert.True(Find("Hud/Airstrike").ActiveSelf);
+        Assert.True(Find("HUD/Airstrike").ActiveSelf);
     }
 
     [Fact]
@@ -345,8 +345,8 @@ public sealed class TutorialManagerTests : TutorialSceneTestBase
 
     private PlayerFaces Faces() => (Manager.fireBtn.Sprite, Manager.changeWeaponBtn.Sprite) switch
     {
-        ("bullet", "grenade") => PlayerFaces.Gun,
-        ("grenade", "gun") => PlayerFaces.Grenade,
+        ("icon_bullet", "icon_grenade") => PlayerFaces.Gun,
+        ("icon_grenade", "icon_gun") => PlayerFaces.Grenade,
         _ => PlayerFaces.Other,
     };
 

@@ -38,13 +38,13 @@ public static class TutorialTexts
     public const string Health = "You are badly hurt. The health bar at the top left turns red when your health falls below 30 %.";
 
     public const string MedikitTitle = "MEDIKIT";
-    public const string Medikit = "Press H or click the medikit to inject health.";
+    public const string Medikit = "Press H or click the injection to heal yourself.";
 
     public const string AirWaitTitle = "PATCHED UP";
     public const string AirWait = "Air support is on its way. Stand by...";
 
     public const string AirstrikeTitle = "AIRSTRIKE";
-    public const string Airstrike = "The helicopter is ready. Press F or click the helicopter to strike the enemy camp.";
+    public const string Airstrike = "The helicopter is ready. Press F or click the airstrike button to strike the enemy camp.";
 
     public const string StrikeTitle = "DIRECT HIT";
     public const string Strike = "Watch the camp.";

@@ -20,6 +20,11 @@ public sealed record LevelReport(int Level, LevelOutcome Outcome, double Seconds
 
     public int Deaths { get; init; }
 
+    public int Respawns { get; init; }
+
+    /// <summary>False when the heads-up display's injection or airstrike button did nothing when pressed.</summary>
+    public bool SupportButtonsWork { get; init; } = true;
+
     public int Frames { get; init; }
 
     /// <summary>Most enemies alive at once, and the median and worst engine step in milliseconds at that count.</summary>
@@ -45,5 +50,5 @@ public sealed record LevelReport(int Level, LevelOutcome Outcome, double Seconds
     /// <summary>The extra figures: supports used, deaths, the crowd and the step times.</summary>
     public string Details => string.Create(
         CultureInfo.InvariantCulture,
-        $"  grenades {Grenades}, injections {Injections}, airstrikes {Airstrikes}, deaths {Deaths}, frames {Frames}, peak enemies {PeakEnemies}, step median {StepMedianMs:0.000} ms, at peak median {PeakStepMedianMs:0.000} ms max {PeakStepMaxMs:0.000} ms{(Note.Length > 0 ? ", " + Note : string.Empty)}");
+        $"  grenades {Grenades}, injections {Injections}, airstrikes {Airstrikes}, deaths {Deaths}, respawns {Respawns}, frames {Frames}, peak enemies {PeakEnemies}, step median {StepMedianMs:0.000} ms, at peak median {PeakStepMedianMs:0.000} ms max {PeakStepMaxMs:0.000} ms{(SupportButtonsWork ? string.Empty : ", support buttons did nothing (the controller was asked directly)")}{(Note.Length > 0 ? ", " + Note : string.Empty)}");
 }

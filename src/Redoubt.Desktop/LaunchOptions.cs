@@ -17,6 +17,8 @@ internal sealed record LaunchOptions
           --screenshot FILE       save one screenshot as a PNG and quit normally ...
           --after SECONDS         ... that many seconds after the window opened (default 2)
           --scene NAME            open that scene first (developer)
+          --timedemo              the autopilot plays a fixed, seeded fight for a fixed number of frames,
+                                  then one line of frame figures is printed and the game quits
           --help                  show this help and quit
         """;
 
@@ -38,6 +40,8 @@ internal sealed record LaunchOptions
     public string? Scene { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Timedemo { get; init; }
 
     /// <summary>Reads the arguments; a mistake comes back as a message for the player instead of options.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -67,6 +71,9 @@ internal sealed record LaunchOptions
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--timedemo":
+                    options = options with { Timedemo = true };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, name, inline, out string? dir, out error))

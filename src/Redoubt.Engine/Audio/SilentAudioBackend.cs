@@ -9,18 +9,31 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> ended = new();
+    private readonly Stack<Voice> spare = new();
     private int nextHandle = 1;
+
+    /// <summary>How many of the latest clip names <see cref="Started"/> keeps: a long run never grows it.</summary>
+    public const int StartedKept = 256;
 
     /// <summary>Voices alive now (started, not finished); for tests and diagnostics.</summary>
     public int ActiveVoiceCount => voices.Count;
 
-    /// <summary>Clip name of every voice started so far, in order; for tests.</summary>
-    public List<string> Started { get; } = new();
+    /// <summary>Clip names of the latest voices started (up to <see cref="StartedKept"/>), in order; for tests.</summary>
+    public List<string> Started { get; } = new(StartedKept);
 
     public int Start(AudioClip clip, in VoiceParams settings, bool loop)
     {
         int handle = nextHandle++;
-        voices[handle] = new Voice(clip.Length, loop) { Pitch = settings.Pitch, Volume = settings.Volume, Fresh = true };
+        Voice voice = spare.Count > 0 ? spare.Pop() : new Voice();
+        voice.Reset(clip.Length, loop);
+        voice.Pitch = settings.Pitch;
+        voice.Volume = settings.Volume;
+        voices[handle] = voice;
+        if (Started.Count == StartedKept)
+        {
+            Started.RemoveAt(0);
+        }
+
         Started.Add(clip.Name);
         return handle;
     }
@@ -42,7 +55,13 @@ public sealed class SilentAudioBackend : IAudioBackend
         }
     }
 
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (voices.Remove(voice, out Voice? state))
+        {
+            spare.Push(state);
+        }
+    }
 
     public bool IsFinished(int voice) => !voices.ContainsKey(voice);
 
@@ -84,17 +103,18 @@ public sealed class SilentAudioBackend : IAudioBackend
 
         for (int i = 0; i < ended.Count; i++)
         {
-            voices.Remove(ended[i]);
+            Stop(ended[i]);
         }
 
         ended.Clear();
     }
 
-    private sealed class Voice(double length, bool loop)
+    /// <summary>One voice's clock; finished voices are kept for reuse so a firefight allocates nothing.</summary>
+    private sealed class Voice
     {
-        public double Length { get; } = length;
+        public double Length { get; private set; }
 
-        public bool Loop { get; } = loop;
+        public bool Loop { get; private set; }
 
         public double Position { get; set; }
 
@@ -105,5 +125,16 @@ public sealed class SilentAudioBackend : IAudioBackend
         public bool Paused { get; set; }
 
         public bool Fresh { get; set; }
+
+        public void Reset(double length, bool loop)
+        {
+            Length = length;
+            Loop = loop;
+            Position = 0;
+            Pitch = 1f;
+            Volume = 1f;
+            Paused = false;
+            Fresh = true;
+        }
     }
 }

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Physics;
+using Redoubt.Engine.Rendering;
+
+namespace Redoubt.Scenes.Environments;
+
+/// <summary>Places the pieces of an environment under its root: blocks, cylinders, cones and flat strips, static and
+/// merged by the renderer, with box colliders where the player or a bullet must stop.</summary>
+/// <remarks>Positions are level-local metres with y up; yaw is degrees about the vertical axis (0 faces -z).</remarks>
+public sealed class EnvironmentKit
+{
+    public EnvironmentKit(GameObject root)
+    {
+        Root = root;
+    }
+
+    public GameObject Root { get; }
+
+    /// <summary>Pieces placed so far (for the load budget).</summary>
+    public int Pieces { get; private set; }
+
+    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
+
+    /// <summary>A box standing with its base centre at <paramref name="foot"/>, textured at <paramref name="tile"/> metres.</summary>
+    public GameObject Block(string name, Vector3 foot, Vector3 size, float yaw, Material material, bool solid = true, float tile = 2f) =>
+        BlockAt(name, foot + new Vector3(0f, size.Y * 0.5f, 0f), size, Yaw(yaw), material, solid, tile);
+
+    /// <summary>A box centred at <paramref name="centre"/>, turned by <paramref name="rotation"/>.</summary>
+    public GameObject BlockAt(string name, Vector3 centre, Vector3 size, Quaternion rotation, Material material, bool solid = true, float tile = 2f)
+    {
+        GameObject block = Piece(name, centre, rotation, size, BoxMesh.Tiled(size, tile), material);
+        if (solid)
+        {
+            block.AddComponent<BoxCollider>().Size = Vector3.One;
+        }
+
+        return block;
+    }
+
+    /// <summary>An upright cylinder with its base at <paramref name="foot"/>.</summary>
+    public GameObject Cylinder(string name, Vector3 foot, float radius, float height, Material material, bool solid = false)
+    {
+        // The primitive is 2 m tall with a radius of 0.5.
+        GameObject piece = Piece(name, foot + new Vector3(0f, height * 0.5f, 0f), Quaternion.Identity, new Vector3(radius * 2f, height * 0.5f, radius * 2f), Primitives.Shared(PrimitiveShape.Cylinder), material);
+        if (solid)
+        {
+            CapsuleCollider collider = piece.AddComponent<CapsuleCollider>();
+            collider.Radius = 0.5f;
+            collider.Height = 2f;
+        }
+
+        return piece;
+    }
+
+    /// <summary>An upright cone with its base at <paramref name="foot"/>.</summary>
+    public GameObject Cone(string name, Vector3 foot, float radius, float height, Material material) =>
+        Piece(name, foot + new Vector3(0f, height * 0.5f, 0f), Quaternion.Identity, new Vector3(radius * 2f, height, radius * 2f), Primitives.Shared(PrimitiveShape.Cone), material);
+
+    /// <summary>A squashed sphere (a dune, a hill, a rock) whose centre sits at <paramref name="centre"/>.</summary>
+    public GameObject Mound(string name, Vector3 centre, Vector3 size, float yaw, Material material) =>
+        Piece(name, centre, Yaw(yaw), size, Primitives.Shared(PrimitiveShape.Sphere), material);
+
+    /// <summary>A flat strip lying on the ground (a road, a patch of tarmac), a few millimetres up so it wins over the ground.</summary>
+    public GameObject Strip(string name, Vector3 centre, float width, float length, float yaw, Material material, float lift = 0.02f, float tile = 4f)
+    {
+        var size = new Vector3(width, 0.02f, length);
+        return Piece(name, centre with { Y = lift }, Yaw(yaw), size, BoxMesh.Tiled(size, tile), material);
+    }
+
+    private GameObject Piece(string name, Vector3 centre, Quaternion rotation, Vector3 scale, Mesh mesh, Material material)
+    {
+        var piece = new GameObject(name);
+        piece.Transform.SetParent(Root.Transform);
+        piece.Transform.LocalPosition = centre;
+        piece.Transform.LocalRotation = rotation;
+        piece.Transform.LocalScale = scale;
+        piece.AddComponent(new MeshRenderer(mesh, material) { Static = true });
+        Pieces++;
+        return piece;
+    }
+}

@@ -109,10 +109,19 @@ public sealed class MissionRunTests
         Assert.Equal(0, report.Deaths);
     }
 
-    // A few hit points and no injections: the first bursts that land put the player down.
+    // A second and a half in, a blow from nowhere puts the player down, once.
     private static void Weaken(HeadlessHost host, GameStateManager gsm)
     {
-        gsm.fpsPlayer.HitPoints = 8f;
-        gsm.remainingInjectionsInLevel = 0;
+        var player = gsm.fpsPlayer;
+        float at = host.Engine.Clock.Time + 1.5f;
+        bool struck = false;
+        host.Engine.Scenes.Active.CreateObject("Sniper").AddComponent(new Probe(() =>
+        {
+            if (!struck && host.Engine.Clock.Time >= at)
+            {
+                struck = true;
+                player.ApplyDamage(1000f, System.Numerics.Vector3.UnitZ, player.Transform.Position, null, false, false, null, 0f);
+            }
+        }));
     }
 }

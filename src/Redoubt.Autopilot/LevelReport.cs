@@ -34,6 +34,14 @@ public sealed record LevelReport(int Level, LevelOutcome Outcome, double Seconds
 
     public double PeakStepMaxMs { get; init; }
 
+    /// <summary>The slowest engine step and the frame it came at.</summary>
+    public double WorstStepMs { get; init; }
+
+    public int WorstStepFrame { get; init; }
+
+    /// <summary>The lowest the player's hit points sank.</summary>
+    public float LowestHitPoints { get; init; }
+
     /// <summary>Median engine step over the whole level, milliseconds.</summary>
     public double StepMedianMs { get; init; }
 
@@ -50,5 +58,5 @@ public sealed record LevelReport(int Level, LevelOutcome Outcome, double Seconds
     /// <summary>The extra figures: supports used, deaths, the crowd and the step times.</summary>
     public string Details => string.Create(
         CultureInfo.InvariantCulture,
-        $"  grenades {Grenades}, injections {Injections}, airstrikes {Airstrikes}, deaths {Deaths}, respawns {Respawns}, frames {Frames}, peak enemies {PeakEnemies}, step median {StepMedianMs:0.000} ms, at peak median {PeakStepMedianMs:0.000} ms max {PeakStepMaxMs:0.000} ms{(SupportButtonsWork ? string.Empty : ", support buttons did nothing (the controller was asked directly)")}{(Note.Length > 0 ? ", " + Note : string.Empty)}");
+        $"  grenades {Grenades}, injections {Injections}, airstrikes {Airstrikes}, deaths {Deaths}, respawns {Respawns}, lowest health {LowestHitPoints:0}, frames {Frames}, peak enemies {PeakEnemies}, step median {StepMedianMs:0.000} ms, at peak median {PeakStepMedianMs:0.000} ms max {PeakStepMaxMs:0.000} ms, worst {WorstStepMs:0.0} ms at frame {WorstStepFrame}{(SupportButtonsWork ? string.Empty : ", support buttons did nothing (the controller was asked directly)")}{(Note.Length > 0 ? ", " + Note : string.Empty)}");
 }

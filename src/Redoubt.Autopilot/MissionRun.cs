@@ -72,6 +72,9 @@ public static class MissionRun
                 StepMedianMs = loop.StepMedianMs,
                 PeakStepMedianMs = loop.PeakStepMedianMs,
                 PeakStepMaxMs = loop.PeakStepMaxMs,
+                WorstStepMs = loop.WorstStepMs,
+                WorstStepFrame = loop.WorstStepFrame,
+                LowestHitPoints = loop.LowestHitPoints,
                 Note = Explain(outcome, pilot, log, host.Engine),
             };
         }

@@ -26,6 +26,9 @@ public sealed record PlaytestOptions
 
     public bool AdvertsOnline => AdvertsFill ?? Respawn == RespawnChoice.Watch;
 
+    /// <summary>Lets the autopilot use grenades, injections and airstrikes; without them the fights are fought by gun alone.</summary>
+    public bool UseSupports { get; init; } = true;
+
     /// <summary>Times every engine step (for the frame figures); off keeps the tool lean.</summary>
     public bool MeasureSteps { get; init; }
 
@@ -33,5 +36,6 @@ public sealed record PlaytestOptions
     {
         Seed = (Seed * 0x9E3779B97F4A7C15UL) ^ levelSalt,
         Respawn = Respawn,
+        UseSupports = UseSupports,
     };
 }

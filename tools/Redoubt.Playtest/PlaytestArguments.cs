@@ -17,6 +17,7 @@ internal sealed record PlaytestArguments
           --fps N              fixed frames per game second: 30 (default) or 60
           --gun SLOT           gun taken into the missions: 4 SMG, 5 rifle (default), 6 shotgun, 7 minigun
           --respawn CHOICE     decline (default) or watch the rewarded video when the player falls
+          --no-supports        fight by gun alone: no grenades, injections or airstrikes
           --details            print supports used, deaths, the crowd and step times under each line
           --help               show this help
 
@@ -54,6 +55,9 @@ internal sealed record PlaytestArguments
                     break;
                 case "--proving-ground":
                     result = result with { ProvingGround = true };
+                    break;
+                case "--no-supports":
+                    options = options with { UseSupports = false };
                     break;
                 case "--details":
                     result = result with { Details = true };

@@ -109,6 +109,49 @@ public sealed class MissionRunTests
         Assert.Equal(0, report.Deaths);
     }
 
+    [Fact]
+    public void A_frame_of_flying_in_a_mission_allocates_nothing()
+    {
+        Util.ResetRunTimeValues();
+        var host = new HeadlessHost(FixtureMission.Catalog(), Redoubt.Engine.Services.EngineServices.Headless(5), 1.0 / 30.0);
+        try
+        {
+            Util.SetCurrentlyActiveLevelIndex(1);
+            host.Load(GameStateManager.MissionSceneName);
+            var pilot = new Autopilot(host.Engine, host.Input);
+            for (int i = 0; i < 30; i++)
+            {
+                pilot.Tick();
+                host.Step();
+            }
+
+            int fightingBefore = pilot.FramesFighting;
+            long quietest = long.MaxValue;
+            for (int round = 0; round < 5; round++)
+            {
+                long allocated = 0;
+                for (int frame = 0; frame < 20; frame++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    pilot.Tick();
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    host.Step();
+                }
+
+                quietest = Math.Min(quietest, allocated);
+            }
+
+            Assert.True(pilot.FramesFighting > fightingBefore, "no fighting while measured");
+            Assert.Equal(0, quietest);
+        }
+        finally
+        {
+            Util.ResetRunTimeValues();
+            Redoubt.Fps.Hooks.ResetSwitches();
+            Redoubt.Engine.EngineContext.ClearCurrent();
+        }
+    }
+
     // A second and a half in, a blow from nowhere puts the player down, once.
     private static void Weaken(HeadlessHost host, GameStateManager gsm)
     {

@@ -20,6 +20,9 @@ public sealed partial class Autopilot
     private Vector3 lastSeen;
     private float lastSeenAt = float.NegativeInfinity;
     private bool bossAlive;
+    private float acquiredAt;
+    private Vector3 wobble;
+    private float wobbleTimer;
 
     private void ChooseTarget(float dt)
     {
@@ -94,6 +97,7 @@ public sealed partial class Autopilot
             target = best;
             burstLeft = 0f;
             pauseLeft = 0f;
+            acquiredAt = now;
         }
 
         targetVisible = true;

@@ -32,7 +32,10 @@ public sealed record PlaytestOptions
     /// <summary>Times every engine step (for the frame figures); off keeps the tool lean.</summary>
     public bool MeasureSteps { get; init; }
 
-    public AutopilotOptions Autopilot(ulong levelSalt) => new()
+    /// <summary>The autopilot's habits: <see cref="AutopilotOptions.Steady"/> or <see cref="AutopilotOptions.Casual"/>.</summary>
+    public AutopilotOptions Skill { get; init; } = AutopilotOptions.Steady;
+
+    public AutopilotOptions Autopilot(ulong levelSalt) => Skill with
     {
         Seed = (Seed * 0x9E3779B97F4A7C15UL) ^ levelSalt,
         Respawn = Respawn,

@@ -1,6 +1,7 @@
 using Redoubt.Desktop.Showcase;
 using Redoubt.Engine.Scenes;
 using Redoubt.Fps.ProvingGround;
+using Redoubt.Scenes;
 using Redoubt.Scenes.Menus;
 
 namespace Redoubt.Desktop;
@@ -18,6 +19,7 @@ internal static class DesktopScenes
             .Add(PreloaderScene.Name, PreloaderScene.Build)
             .Add(MainMenuScene.Name, MainMenuScene.Build)
             .Add(MainMenuScene.AlternateName, MainMenuScene.Build);
+        SceneTable.Register(catalog);
         ProvingGround.Register(catalog);
         return catalog
             .Add(ShowcaseScene.Name, ShowcaseScene.Build)

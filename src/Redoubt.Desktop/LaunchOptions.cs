@@ -17,6 +17,7 @@ internal sealed record LaunchOptions
           --screenshot FILE       save one screenshot as a PNG and quit normally ...
           --after SECONDS         ... that many seconds after the window opened (default 2)
           --scene NAME            open that scene first (developer)
+          --level N               play level N (1-36) straight away, without the menu (developer)
           --timedemo              the autopilot plays a fixed, seeded fight for a fixed number of frames,
                                   then one line of frame figures is printed and the game quits
           --help                  show this help and quit
@@ -38,6 +39,9 @@ internal sealed record LaunchOptions
     public double ScreenshotAfterSeconds { get; init; } = 2.0;
 
     public string? Scene { get; init; }
+
+    /// <summary>The level number (1 to 36) to play straight away, if one was asked for.</summary>
+    public int? Level { get; init; }
 
     public bool Help { get; init; }
 
@@ -142,6 +146,20 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { Scene = scene };
+                    break;
+                case "--level":
+                    if (!TakeValue(args, ref i, name, inline, out string? levelText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1 || level > 36)
+                    {
+                        error = $"--level takes a level number from 1 to 36, not '{levelText}'.";
+                        return null;
+                    }
+
+                    options = options with { Level = level };
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

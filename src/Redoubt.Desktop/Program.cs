@@ -14,6 +14,7 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
+using Redoubt.Scenes.Mission;
 
 // Redoubt's window: initialise, then each frame poll the devices, step the engine and draw; close cleanly.
 LaunchOptions? options = LaunchOptions.Parse(args, out string? badArguments);
@@ -39,7 +40,7 @@ if (noDisplay is not null)
 
 Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed) : null;
 SceneCatalog catalog = timedemo?.Catalog ?? DesktopScenes.Catalog();
-string firstScene = timedemo?.FirstScene ?? options.Scene ?? DesktopScenes.First;
+string firstScene = timedemo?.FirstScene ?? options.Scene ?? (options.Level is not null ? MissionScene.Name : DesktopScenes.First);
 if (catalog.IndexOf(firstScene) < 0)
 {
     Console.Error.WriteLine($"There is no scene '{firstScene}'. Scenes: {string.Join(", ", Enumerable.Range(0, catalog.Count).Select(catalog.NameAt))}.");
@@ -136,6 +137,11 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     var engine = new EngineContext(new EngineServices(log, gameStore, new GameRandom(seed), app, audio), catalog);
     engine.MakeCurrent();
     DeveloperMode.Enabled = options.Dev;
+    if (options.Level is int level && timedemo is null)
+    {
+        DirectStart.Prepare(level);
+    }
+
     using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder);
     var input = new DesktopInput(options.Dev, engine.Ui.ScreenToCanvas);
     engine.Input.AddDevice(input);

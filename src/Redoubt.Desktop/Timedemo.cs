@@ -112,6 +112,6 @@ internal sealed class Timedemo
 
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"Timedemo: {(fight.IsMission ? "level " + TimedemoFight.Level : "proving ground")}, seed {Seed}, peak enemies {peakEnemies}, mean allocation {(measured > 0 ? total / measured : 0)} bytes per frame.");
+            $"Timedemo: level {TimedemoFight.Level}, seed {Seed}, peak enemies {peakEnemies}, mean allocation {(measured > 0 ? total / measured : 0)} bytes per frame.");
     }
 }

@@ -121,6 +121,9 @@ public sealed partial class GameStateManager
         hintText.Value = hints[Engine.Random.Range(0, hints.Count)];
     }
 
+    // Set when the tally first wins the level; a mission scene plays exactly one level.
+    private bool levelCompleteStarted;
+
     /// <summary>The kill report: one enemy fewer. The last regular kill brings the boss if the level has one;
     /// otherwise, and at the boss's death, the level is won. Nothing completes once the level has failed.</summary>
     public void OnEnemyDied()
@@ -138,6 +141,14 @@ public sealed partial class GameStateManager
             return;
         }
 
+        // The tally runs on below zero, so a kill after the win (an enemy the scene held on top of the quota, or
+        // one still falling when the boss died) would otherwise pay the coins and open a level a second time.
+        if (levelCompleteStarted)
+        {
+            return;
+        }
+
+        levelCompleteStarted = true;
         StartRoutine(LevelComplete());
     }
 

@@ -85,7 +85,8 @@ public sealed partial class GameStateManager : Component,
     /// <summary>Filled to health / maximum health every frame.</summary>
     public Image healthBar = null!;
 
-    public Color lowHealthBarColor;
+    /// <summary>Four bytes, as the scene picks it; the mission's health bar keeps its colour, so nothing reads it.</summary>
+    public Color32 lowHealthBarColor;
 
     /// <summary>The briefing computer, shown with a briefing.</summary>
     public GameObject computer = null!;

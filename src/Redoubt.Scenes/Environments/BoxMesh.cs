@@ -27,4 +27,16 @@ public static class BoxMesh
 
         return new Mesh("Box", UnitCube.Positions, UnitCube.Normals, uvs, UnitCube.Indices);
     }
+
+    /// <summary>A flat unit square facing up (x and z from -0.5 to 0.5), repeating the texture once per <paramref name="tile"/>
+    /// metres of a <paramref name="width"/> by <paramref name="length"/> patch. It has no edges to catch the light.</summary>
+    public static Mesh TiledPatch(float width, float length, float tile)
+    {
+        Vector3[] positions = [new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f), new(0.5f, 0f, -0.5f), new(-0.5f, 0f, -0.5f)];
+        Vector3[] normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+        float u = width / tile;
+        float v = length / tile;
+        Vector2[] uvs = [new(0f, 0f), new(u, 0f), new(u, v), new(0f, v)];
+        return new Mesh("Patch", positions, normals, uvs, [0, 1, 2, 0, 2, 3]);
+    }
 }

@@ -34,11 +34,11 @@ public sealed class DesertOutpostTheme : EnvironmentTheme
         SunAngles: new Vector2(-55f, 30f));
 
     public override ThemeLook Evening { get; } = new(
-        Ambient: new Color(0.36f, 0.27f, 0.26f),
-        Fog: new Color(0.62f, 0.4f, 0.3f),
+        Ambient: new Color(0.34f, 0.28f, 0.32f),
+        Fog: new Color(0.58f, 0.42f, 0.36f),
         FogDensity: 0.0075f,
         Sky: new SkyColours(new Color(0.16f, 0.18f, 0.38f), new Color(0.96f, 0.52f, 0.26f), new Color(0.4f, 0.25f, 0.2f), 0.35f, 0.8f),
-        Sun: new Color(1f, 0.56f, 0.3f),
+        Sun: new Color(1f, 0.66f, 0.46f),
         SunIntensity: 1.1f,
         SunAngles: new Vector2(-14f, 60f));
 
@@ -83,9 +83,10 @@ public sealed class DesertOutpostTheme : EnvironmentTheme
             kit.Mound("Dune", point with { Y = -3f * scale }, new Vector3(42f * scale, 14f * scale, 26f * scale), yaw, Materials.Outskirts);
         }
 
-        foreach ((Vector3 point, float scale, float yaw) in Scatter(230 + layout, 6, half + 110f, half + 210f))
+        // Low rocky outcrops among the dunes; tall shapes would only show as pale blocks in the haze.
+        foreach ((Vector3 point, float scale, float yaw) in Scatter(230 + layout, 14, half + 10f, half + 60f))
         {
-            kit.Block("Mesa", point, new Vector3(60f * scale, 22f * scale, 40f * scale), yaw, Materials.Detail, solid: false, tile: 12f);
+            kit.Mound("Rock", point with { Y = -0.6f * scale }, new Vector3(7f * scale, 3.2f * scale, 5f * scale), yaw, Materials.Detail);
         }
 
         // Watchtowers on the wall's corners.

@@ -18,7 +18,7 @@ public static class EnvironmentBuilder
     public static GameObject Build(LevelData level, EnvironmentTheme theme, Func<string, Template> gift)
     {
         var root = new GameObject($"Environment ({theme.Id}, layout {level.Environment.Layout})");
-        root.AddComponent(new ThemeLight { Look = theme.Authored });
+        root.AddComponent(new ThemeLight { Theme = theme });
         var kit = new EnvironmentKit(root);
         theme.BuildShared(kit, level.Environment.Layout);
 

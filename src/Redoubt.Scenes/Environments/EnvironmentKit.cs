@@ -62,11 +62,8 @@ public sealed class EnvironmentKit
         Piece(name, centre, Yaw(yaw), size, Primitives.Shared(PrimitiveShape.Sphere), material);
 
     /// <summary>A flat strip lying on the ground (a road, a patch of tarmac), a few millimetres up so it wins over the ground.</summary>
-    public GameObject Strip(string name, Vector3 centre, float width, float length, float yaw, Material material, float lift = 0.02f, float tile = 4f)
-    {
-        var size = new Vector3(width, 0.02f, length);
-        return Piece(name, centre with { Y = lift }, Yaw(yaw), size, BoxMesh.Tiled(size, tile), material);
-    }
+    public GameObject Strip(string name, Vector3 centre, float width, float length, float yaw, Material material, float lift = 0.02f, float tile = 4f) =>
+        Piece(name, centre with { Y = lift }, Yaw(yaw), new Vector3(width, 1f, length), BoxMesh.TiledPatch(width, length, tile), material);
 
     private GameObject Piece(string name, Vector3 centre, Quaternion rotation, Vector3 scale, Mesh mesh, Material material)
     {

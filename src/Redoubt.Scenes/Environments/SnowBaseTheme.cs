@@ -16,17 +16,17 @@ public sealed class SnowBaseTheme : EnvironmentTheme
     }
 
     public override ThemeLook Authored { get; } = new(
-        Ambient: new Color(0.56f, 0.6f, 0.68f),
-        Fog: new Color(0.84f, 0.87f, 0.92f),
+        Ambient: new Color(0.46f, 0.5f, 0.58f),
+        Fog: new Color(0.8f, 0.84f, 0.9f),
         FogDensity: 0.011f,
         Sky: new SkyColours(new Color(0.42f, 0.56f, 0.76f), new Color(0.86f, 0.89f, 0.94f), new Color(0.8f, 0.82f, 0.86f), 0.45f, 0.25f),
         Sun: new Color(0.95f, 0.96f, 1f),
-        SunIntensity: 1f,
+        SunIntensity: 0.8f,
         SunAngles: new Vector2(-38f, -40f));
 
     public override ThemeLook Day { get; } = new(
-        Ambient: new Color(0.56f, 0.6f, 0.66f),
-        Fog: new Color(0.82f, 0.86f, 0.92f),
+        Ambient: new Color(0.46f, 0.5f, 0.56f),
+        Fog: new Color(0.8f, 0.84f, 0.9f),
         FogDensity: 0.011f,
         Sky: new SkyColours(new Color(0.32f, 0.52f, 0.82f), new Color(0.84f, 0.88f, 0.94f), new Color(0.8f, 0.82f, 0.86f), 0.3f, 0.35f),
         Sun: new Color(1f, 0.98f, 0.94f),
@@ -34,20 +34,20 @@ public sealed class SnowBaseTheme : EnvironmentTheme
         SunAngles: new Vector2(-38f, -40f));
 
     public override ThemeLook Evening { get; } = new(
-        Ambient: new Color(0.3f, 0.3f, 0.4f),
-        Fog: new Color(0.46f, 0.44f, 0.56f),
+        Ambient: new Color(0.3f, 0.31f, 0.42f),
+        Fog: new Color(0.42f, 0.42f, 0.54f),
         FogDensity: 0.011f,
         Sky: new SkyColours(new Color(0.1f, 0.12f, 0.3f), new Color(0.86f, 0.56f, 0.5f), new Color(0.35f, 0.32f, 0.42f), 0.4f, 0.7f),
-        Sun: new Color(1f, 0.66f, 0.5f),
+        Sun: new Color(0.95f, 0.7f, 0.6f),
         SunIntensity: 0.9f,
         SunAngles: new Vector2(-12f, -70f));
 
     protected override ThemeMaterials MakeMaterials()
     {
-        Color snow = new(0.93f, 0.95f, 0.98f);
+        Color snow = new(0.84f, 0.87f, 0.91f);
         return new ThemeMaterials
         {
-            Ground = Surface("Snow", ProceduralTextures.Noise(seed: 301, a: new Color(0.8f, 0.84f, 0.9f), b: snow, cells: 5)),
+            Ground = Surface("Snow", ProceduralTextures.Noise(seed: 301, a: new Color(0.66f, 0.7f, 0.77f), b: snow, cells: 5)),
             Road = Surface("PackedSnow", ProceduralTextures.Noise(seed: 302, a: new Color(0.55f, 0.57f, 0.6f), b: new Color(0.74f, 0.76f, 0.8f), cells: 8)),
             BuildingWall = Surface("SteelCladding", ProceduralTextures.Metal(seed: 303, tone: new Color(0.4f, 0.47f, 0.52f), plates: 3)),
             BuildingRoof = Surface("SnowRoof", ProceduralTextures.Noise(seed: 304, a: new Color(0.85f, 0.88f, 0.93f), b: snow, cells: 4)),

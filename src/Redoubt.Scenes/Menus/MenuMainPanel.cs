@@ -14,6 +14,9 @@ internal static class MenuMainPanel
 
     public const float StripStepSeconds = 0.02f;
 
+    /// <summary>Quick play, the campaign and the controls.</summary>
+    private const int StripCards = 3;
+
     public static void Build(MenuParts parts)
     {
         MenuUi ui = parts.Ui;
@@ -54,8 +57,31 @@ internal static class MenuMainPanel
         ui.Label(controls, "Heading", 30f, 24f, 680f, 44f, "CONTROLS", MenuStyle.Heading, TextAlign.MiddleLeft, MenuStyle.Brass);
         ui.Label(controls, "Text", 30f, 90f, 680f, 300f, MenuTexts.Controls, MenuStyle.Body, TextAlign.UpperLeft, MenuStyle.Sand);
 
-        ui.IconButton(panel, "StripBack", MenuUi.TopLeft, new Vector2(420f, 335f), new Vector2(44f, 60f), "icon_arrow_left", MenuStyle.Sand, () => anim.OnClick(false));
-        ui.IconButton(panel, "StripForward", MenuUi.TopLeft, new Vector2(1216f, 335f), new Vector2(44f, 60f), "icon_arrow_right", MenuStyle.Sand, () => anim.OnClick(true));
+        // An arrow slides only from rest on a card and only toward another card: the viewport never runs
+        // off the cards, and a press while the strip moves cannot leave it between two of them.
+        UiRect strip = anim.panelsParent;
+        ui.IconButton(panel, "StripBack", MenuUi.TopLeft, new Vector2(420f, 335f), new Vector2(44f, 60f), "icon_arrow_left", MenuStyle.Sand, () =>
+        {
+            if (RestingCard(strip) is int card && card > 0)
+            {
+                anim.OnClick(false);
+            }
+        });
+        ui.IconButton(panel, "StripForward", MenuUi.TopLeft, new Vector2(1216f, 335f), new Vector2(44f, 60f), "icon_arrow_right", MenuStyle.Sand, () =>
+        {
+            if (RestingCard(strip) is int card && card < StripCards - 1)
+            {
+                anim.OnClick(true);
+            }
+        });
+    }
+
+    // The card the strip rests on, or null while it is between two.
+    private static int? RestingCard(UiRect strip)
+    {
+        float offset = -strip.AnchoredPosition.X / CardSpacing;
+        int card = (int)MathF.Round(offset);
+        return MathF.Abs(offset - card) < 0.001f ? card : null;
     }
 
     private static void BuildQuickPlay(MenuParts parts, GameObject card)
@@ -83,7 +109,7 @@ internal static class MenuMainPanel
 
     private static void BuildPromotion(MenuUi ui, GameObject panel)
     {
-        GameObject node = ui.Node(panel, "InHouseAd", MenuUi.BottomLeft, new Vector2(80f, -40f), new Vector2(96f, 96f));
+        GameObject node = ui.Node(panel, "InHouseAd", MenuUi.BottomLeft, new Vector2(80f, -MenuStyle.BottomMargin), new Vector2(96f, 96f));
         Image face = ui.Picture(node, BuildSettings.PromotedApps[0].Icon, MenuStyle.Brass, catchesPointer: true);
         InHouseAdHandler promotion = node.AddComponent<InHouseAdHandler>();
         promotion.ImageAdComponent = face;
@@ -100,6 +126,6 @@ internal static class MenuMainPanel
         }
 
         button.OnClick.AddListener(promotion.AdClicked);
-        ui.Label(panel, "InHouseAdLabel", 190f, 604f, 300f, 36f, "MORE FROM US", MenuStyle.Small, TextAlign.MiddleLeft, MenuStyle.Muted);
+        ui.Label(panel, "InHouseAdLabel", 190f, 578f, 300f, 36f, "MORE FROM US", MenuStyle.Small, TextAlign.MiddleLeft, MenuStyle.Muted);
     }
 }

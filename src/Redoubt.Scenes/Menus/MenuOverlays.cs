@@ -32,6 +32,7 @@ internal static class MenuOverlays
 
         ui.IconButton(bar, "Settings", MenuUi.TopRight, new Vector2(-250f, 18f), new Vector2(48f, 48f), "icon_settings", MenuStyle.Sand, () =>
         {
+            parts.SettingsOverPanel = parts.MissionPanel.ActiveSelf || parts.LevelPanel.ActiveSelf || parts.ShopPanel.ActiveSelf;
             parts.Settings.SetActive(true);
             parts.Sound.CheckToggleGraphics();
         });
@@ -44,6 +45,9 @@ internal static class MenuOverlays
             parts.Sound.ToggleSFX();
             icon.Sprite = Util.isSFX ? "icon_sound_on" : "icon_sound_off";
         });
+
+        // The settings' effects switch changes the same flag, so the speaker shows it too.
+        parts.Sound.sfxToggle.OnValueChanged.AddListener(_ => icon.Sprite = Util.isSFX ? "icon_sound_on" : "icon_sound_off");
     }
 
     private static void BuildSettings(MenuParts parts)
@@ -62,7 +66,17 @@ internal static class MenuOverlays
         ui.Label(box, "Heading", 0f, 24f, 520f, 50f, "SETTINGS", MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Brass);
         sound.musicToggle = Switch(ui, box, "Music", 100f, "icon_music", "Music", Util.isMusic, sound);
         sound.sfxToggle = Switch(ui, box, "Effects", 170f, "icon_sound_on", "Sound effects", Util.isSFX, sound);
-        ui.Button(box, "Ok", 160f, 250f, 200f, 60f, "OK", MenuStyle.Go, prev.OkayPrevPanel);
+        // The pop-up brings back the panel it hid last, even one closed since; opened over the main panel
+        // it hid none this time, so whatever it brings back is closed again.
+        ui.Button(box, "Ok", 160f, 250f, 200f, 60f, "OK", MenuStyle.Go, prev.OkayPrevPanel, () =>
+        {
+            if (!parts.SettingsOverPanel)
+            {
+                parts.MissionPanel.SetActive(false);
+                parts.LevelPanel.SetActive(false);
+                parts.ShopPanel.SetActive(false);
+            }
+        });
     }
 
     // The toggle starts showing the switch as it stands, without telling anyone; each change stores both switches.

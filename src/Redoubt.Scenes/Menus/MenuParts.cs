@@ -66,6 +66,9 @@ internal sealed class MenuParts
 
     public SoundSettings Sound { get; set; } = null!;
 
+    /// <summary>Whether the settings pop-up was opened over a selection panel (which it hides and brings back).</summary>
+    public bool SettingsOverPanel { get; set; }
+
     public IReadOnlyList<MyRewardSystem> Offers => offers;
 
     /// <summary>An offer on a watch button: the shared panels, twelve levels per mission, and the button starts the wait.</summary>

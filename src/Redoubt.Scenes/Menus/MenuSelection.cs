@@ -30,9 +30,9 @@ internal static class MenuSelection
             int missionIndex = m;
             int missionNumber = m + 1;
             int firstLevel = (m * ContentCatalog.LevelsPerMission) + 1;
-            GameObject slot = ui.Node(panel, "Mission" + missionNumber.ToString(CultureInfo.InvariantCulture), 110f + (m * 370f), 170f, 320f, 420f);
+            GameObject slot = ui.Node(panel, "Mission" + missionNumber.ToString(CultureInfo.InvariantCulture), 110f + (m * 370f), 170f, 320f, 400f);
 
-            Button button = ui.Button(slot, "Button", 0f, 0f, 320f, 420f, string.Empty, MenuStyle.Card, () =>
+            Button button = ui.Button(slot, "Button", 0f, 0f, 320f, 400f, string.Empty, MenuStyle.Card, () =>
             {
                 parts.Locks.SetAsCurrentActiveMission(missionIndex);
                 for (int g = 0; g < groups.Length; g++)
@@ -51,7 +51,7 @@ internal static class MenuSelection
             ui.Label(face, "Levels", 0f, 256f, 320f, 34f, $"Levels {firstLevel}-{firstLevel + ContentCatalog.LevelsPerMission - 1}", MenuStyle.Small, TextAlign.MiddleCenter, MenuStyle.Muted);
 
             // The overlay is the button's sibling, drawn above it, so it swallows clicks on a locked mission.
-            GameObject overlay = ui.Node(slot, "Lock", 0f, 0f, 320f, 420f);
+            GameObject overlay = ui.Node(slot, "Lock", 0f, 0f, 320f, 400f);
             ui.Picture(overlay, "panel", MenuStyle.MissionShade, catchesPointer: true);
             ui.Picture(ui.Node(overlay, "Icon", 120f, 45f, 80f, 80f), "icon_lock", MenuStyle.Sand);
             ui.Label(overlay, "Needs", 10f, 296f, 300f, 30f, $"Reach level {firstLevel} to open", MenuStyle.Body, TextAlign.MiddleCenter, MenuStyle.Sand);
@@ -71,7 +71,7 @@ internal static class MenuSelection
             locks.LockedObjs.Add(overlay);
         }
 
-        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -40f), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
+        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
         {
             parts.MissionPanel.SetActive(false);
             parts.MainPanel.SetActive(true);
@@ -99,14 +99,14 @@ internal static class MenuSelection
             }
         }
 
-        GameObject offerNode = ui.VideoButton(panel, "WatchForLevel", MenuUi.BottomCentre, new Vector2(0f, -50f), new Vector2(520f, 64f), "WATCH: OPEN THE NEXT LEVEL").GameObject;
+        GameObject offerNode = ui.VideoButton(panel, "WatchForLevel", MenuUi.BottomCentre, new Vector2(0f, -MenuStyle.BottomMargin), new Vector2(520f, 64f), "WATCH: OPEN THE NEXT LEVEL").GameObject;
         parts.Offer(offerNode, null, offer =>
         {
             offer.LevelUnlockReward = true;
             offer.LevelSelectionPanel = parts.LevelPanel;
         });
 
-        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -40f), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
+        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
         {
             parts.LevelPanel.SetActive(false);
             parts.MissionPanel.SetActive(true);
@@ -127,9 +127,11 @@ internal static class MenuSelection
         });
         button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 48f;
 
+        // The marker covers the button whole (a number showing through would garble the lock) and names the level itself.
         GameObject marker = ui.Node(entry, "Lock", 0f, 0f, 160f, 150f);
-        ui.Picture(marker, "panel", MenuStyle.LockShade, catchesPointer: true);
-        ui.Picture(ui.Node(marker, "Icon", 55f, 50f, 50f, 50f), "icon_lock", MenuStyle.Muted);
+        ui.Picture(marker, "panel", MenuStyle.LockShade.WithAlpha(1f), catchesPointer: true);
+        ui.Picture(ui.Node(marker, "Icon", 55f, 28f, 50f, 50f), "icon_lock", MenuStyle.Muted);
+        ui.Label(marker, "Number", 0f, 88f, 160f, 40f, number, MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Muted);
         return entry;
     }
 }

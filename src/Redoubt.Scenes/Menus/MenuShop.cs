@@ -26,7 +26,7 @@ internal static class MenuShop
 
         ui.IconButton(panel, "Previous", MenuUi.Centre, new Vector2(-420f, 20f), new Vector2(60f, 90f), "icon_arrow_left", MenuStyle.Brass, shop.PreWeapon);
         ui.IconButton(panel, "Next", MenuUi.Centre, new Vector2(420f, 20f), new Vector2(60f, 90f), "icon_arrow_right", MenuStyle.Brass, shop.NextWeapon);
-        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -40f), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, parts.Manager.BackOfWeapon);
+        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, parts.Manager.BackOfWeapon);
     }
 
     // Entries stack in one place; the shop shows one at a time.

@@ -27,4 +27,7 @@ internal static class MenuStyle
     public const float Body = 22f;
     public const float Small = 18f;
     public const float ButtonText = 24f;
+
+    /// <summary>Distance of bottom-edge widgets from the screen's foot: the menu's banner advert takes the lowest 60 units.</summary>
+    public const float BottomMargin = 76f;
 }

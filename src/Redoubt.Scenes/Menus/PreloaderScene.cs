@@ -38,7 +38,7 @@ public static class PreloaderScene
 
         GameObject consent = ui.Backdrop(canvas, "GDPR", MenuStyle.Dim, active: false);
         GameObject box = ui.Node(consent, "Box", MenuUi.Centre, Vector2.Zero, new Vector2(760f, 400f));
-        ui.Picture(box, "panel", MenuStyle.Card);
+        ui.Picture(box, "panel", MenuStyle.Card.WithAlpha(1f)); // opaque: the title behind it must not show through the heading
         ui.Label(box, "Heading", 40f, 28f, 680f, 44f, "YOUR PRIVACY", MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Brass);
         ui.Label(box, "Question", 50f, 88f, 660f, 150f, Question, MenuStyle.Body, TextAlign.UpperCenter, MenuStyle.Sand);
         Button yes = ui.Button(box, "Yes", 90f, 250f, 260f, 64f, "YES", MenuStyle.Go, () => preloader.YesOrNo(true));

@@ -65,6 +65,26 @@ public sealed class EnemyTallyTests : MissionTestBase
     }
 
     [Fact]
+    public void KillsAfterTheWinCountOnButNeverPayOrUnlockASecondTime()
+    {
+        MissionScene m = StartMission(0);
+        for (int i = 0; i < 10; i++)
+        {
+            m.Gsm.OnEnemyDied();
+        }
+
+        // Two more bodies reach the ground after the last counted kill.
+        m.Gsm.OnEnemyDied();
+        m.Gsm.OnEnemyDied();
+        Run(8);
+
+        Assert.Equal(-2, m.Gsm.remainingEnemiesInLevel);
+        Assert.Equal(1, Completions);
+        Assert.Equal(1000 + (m.Level._levelNum * 200), Store.GetInt("_COINS"));
+        Assert.Equal(1, Store.GetInt("UnLockedLevels"));
+    }
+
+    [Fact]
     public void OnceTheLevelHasFailedTheLastKillNeitherBringsTheBossNorWins()
     {
         Setup.Configure = s => s.Levels[3].MyBoss = s.BossTemplate;

@@ -23,6 +23,7 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     {
         Host.Load(PreloaderScene.Name);
         Assert.True(Find("Canvas/GDPR").ActiveSelf);
+        Assert.Equal(1f, Get<Image>("Canvas/GDPR/Box").Color.A);
 
         Click("Canvas/GDPR/Box/PrivacyPolicy");
         Assert.Equal([BuildSettings.PrivacyPolicy], Host.App!.OpenedAddresses);
@@ -193,6 +194,22 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     }
 
     [Fact]
+    public void The_pop_up_opened_over_the_main_panel_after_a_visit_to_the_shop_leaves_the_shop_closed()
+    {
+        StartAtMenu();
+        Click("Canvas/MainMenuPanel/Play");
+        Click("Canvas/TopBar/Settings");
+        Click("Canvas/SettingsPopup/Box/Ok");
+        Click(Shop + "/Back");
+
+        Click("Canvas/TopBar/Settings");
+        Click("Canvas/SettingsPopup/Box/Ok");
+
+        Assert.True(Find("Canvas/MainMenuPanel").ActiveSelf);
+        Assert.False(Find(Shop).ActiveSelf);
+    }
+
+    [Fact]
     public void The_speaker_switches_effects_for_the_session_only()
     {
         StartAtMenu();
@@ -201,6 +218,19 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Assert.False(Util.isSFX);
         Assert.Equal("icon_sound_off", Get<Image>("Canvas/TopBar/Effects").Sprite);
         Assert.Equal(0, Store.GetInt(ProgressKeys.IsSfx));
+    }
+
+    [Fact]
+    public void The_speaker_follows_the_effects_switch_of_the_settings()
+    {
+        StartAtMenu();
+        Assert.Equal("icon_sound_on", Get<Image>("Canvas/TopBar/Effects").Sprite);
+
+        Click("Canvas/TopBar/Settings");
+        Click("Canvas/SettingsPopup/Box/Effects");
+
+        Assert.Equal(1, Store.GetInt(ProgressKeys.IsSfx));
+        Assert.Equal("icon_sound_off", Get<Image>("Canvas/TopBar/Effects").Sprite);
     }
 
     [Fact]
@@ -218,6 +248,28 @@ public sealed class MenuScenesTests : MenuSceneTestBase
 
         Click("Canvas/MainMenuPanel/StripViewport/Strip/Campaign/SelectMission");
         Assert.True(Find(Missions).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_strip_arrows_never_slide_past_the_cards_or_stop_between_two()
+    {
+        StartAtMenu();
+        UiRect strip = Get<UiRect>("Canvas/MainMenuPanel/StripViewport/Strip");
+
+        Click("Canvas/MainMenuPanel/StripBack"); // already on the first card
+        Host.RunSeconds(1);
+        Assert.Equal(0f, strip.AnchoredPosition.X);
+
+        Click("Canvas/MainMenuPanel/StripForward");
+        Click("Canvas/MainMenuPanel/StripForward"); // pressed again while it slides
+        Host.RunSeconds(1);
+        Assert.Equal(-SlideTravel, strip.AnchoredPosition.X);
+
+        Click("Canvas/MainMenuPanel/StripForward");
+        Host.RunSeconds(1);
+        Click("Canvas/MainMenuPanel/StripForward"); // already on the last card
+        Host.RunSeconds(1);
+        Assert.Equal(-2f * SlideTravel, strip.AnchoredPosition.X);
     }
 
     [Fact]
@@ -287,12 +339,37 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Assert.Equal("13", Get<Text>(Levels + "/Mission2Levels/Level13/Button/Text").Value);
         Assert.Equal("36", Get<Text>(Levels + "/Mission3Levels/Level36/Button/Text").Value);
 
+        // A locked level hides its button's number under an opaque marker that names the level in its place.
+        Assert.Equal(1f, Get<Image>(Levels + "/Mission3Levels/Level36/Lock").Color.A);
+        Assert.Equal("36", Get<Text>(Levels + "/Mission3Levels/Level36/Lock/Number").Value);
+
         var rects = new List<UiRect>();
         Find("Canvas").GetComponentsInChildren(rects, includeInactive: true);
         foreach (UiRect rect in rects.Where(r => !r.GameObject.Name.StartsWith("Campaign", StringComparison.Ordinal) && !IsOnStrip(r.GameObject)))
         {
             RectF world = rect.WorldRect;
             Assert.True(world.X >= 0f && world.Y >= 0f && world.XMax <= 1280.5f && world.YMax <= 720.5f, $"'{rect.Name}' leaves the screen: {world}");
+        }
+    }
+
+    [Fact]
+    public void Nothing_of_the_menu_hides_under_the_bottom_banner()
+    {
+        // The menu asks for a smart banner at the bottom: a full-width strip 60 units tall.
+        const float bannerTop = 720f - 60f;
+        StartAtMenu();
+
+        var rects = new List<UiRect>();
+        Find("Canvas").GetComponentsInChildren(rects, includeInactive: true);
+        foreach (UiRect rect in rects)
+        {
+            RectF world = rect.WorldRect;
+            if (world.Height >= 719f)
+            {
+                continue; // panels and shades that fill the screen
+            }
+
+            Assert.True(world.YMax <= bannerTop, $"'{rect.Transform.Parent?.GameObject.Name}/{rect.Name}' reaches under the banner: {world}");
         }
     }
 

@@ -1,0 +1,261 @@
+#!/usr/bin/env bash
+# Plays Redoubt in its real window with real keyboard and mouse events, from a fresh data folder:
+# the consent question, the menu, the shop (buy and confirm a gun), mission 1 level 1 (look around and fire
+# for a few seconds, pause) and back to the menu, with a screenshot at every step. Fails when the game exits
+# on its own (a crash), when a screenshot is blank, or when the store does not hold what the run did.
+#
+#   scripts/e2e-window.sh [--no-build] [--game DLL] [-c|--configuration CONFIG] [--out DIR] [--own-display]
+#
+#   --no-build        use the game as already built (with --game, or the build of CONFIG)
+#   --game DLL        the built Redoubt.dll to start (default src/Redoubt.Desktop/bin/CONFIG/net10.0/Redoubt.dll)
+#   -c CONFIG         build configuration (default Release, as README runs the game)
+#   --out DIR         where the screenshots, the game's output and its data folder are kept (default a new
+#                     folder under /tmp, printed at the end)
+#   --own-display     start a private Xvfb even when DISPLAY is set (other windows on a shared display would
+#                     take the pointer and the keyboard)
+#
+# Without DISPLAY (or with --own-display) it starts its own Xvfb on a free display number. xdotool and Xvfb
+# are installed with apt-get when missing and the script runs as root. python3 (standard library only)
+# checks the screenshots and asks the window to close the way a window manager's close button does.
+set -euo pipefail
+
+repo=$(cd "$(dirname "$0")/.." && pwd)
+here="$repo/scripts/e2e"
+points="$here/points.txt"
+
+build=1
+configuration=Release
+game=""
+out=""
+own_display=0
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --no-build) build=0 ;;
+    --game) game=$2; shift ;;
+    -c|--configuration) configuration=$2; shift ;;
+    --out) out=$2; shift ;;
+    --own-display) own_display=1 ;;
+    -h|--help) sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    *) echo "e2e-window: unknown argument '$1' (try --help)" >&2; exit 2 ;;
+  esac
+  shift
+done
+
+say() { printf 'e2e-window: %s\n' "$*"; }
+fail() { printf 'e2e-window: FAILED: %s\n' "$*" >&2; exit 1; }
+
+# --- tools -------------------------------------------------------------------------------------------------
+need_display=0
+if [ -z "${DISPLAY:-}" ] || [ "$own_display" = 1 ]; then need_display=1; fi
+missing=()
+command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+if [ "$need_display" = 1 ]; then command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb); fi
+if [ "${#missing[@]}" -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    say "installing ${missing[*]}"
+    apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
+  else
+    fail "missing ${missing[*]} (install them, or run as root to let this script do it)"
+  fi
+fi
+command -v python3 >/dev/null 2>&1 || fail "python3 is needed to check the screenshots"
+
+# --- the game, built once ----------------------------------------------------------------------------------
+if [ -z "$game" ]; then game="$repo/src/Redoubt.Desktop/bin/$configuration/net10.0/Redoubt.dll"; fi
+if [ "$build" = 1 ]; then
+  say "building the game ($configuration)"
+  dotnet build "$repo/src/Redoubt.Desktop" -c "$configuration" -nologo -v quiet >/dev/null || fail "the build failed"
+fi
+[ -f "$game" ] || fail "no game at $game (build it, or leave out --no-build)"
+
+if [ -z "$out" ]; then out=$(mktemp -d /tmp/redoubt-e2e-window.XXXXXX); fi
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+data="$out/data"
+rm -rf "$data"
+mkdir -p "$data"
+log="$data/redoubt.log"
+analytics="$data/analytics.jsonl"
+settings="$data/settings.json"
+
+xvfb_pid=""
+game_pid=""
+cleanup() {
+  if [ -n "$game_pid" ] && kill -0 "$game_pid" 2>/dev/null; then kill "$game_pid" 2>/dev/null || true; wait "$game_pid" 2>/dev/null || true; fi
+  if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; wait "$xvfb_pid" 2>/dev/null || true; fi
+}
+trap cleanup EXIT
+
+# --- the display -------------------------------------------------------------------------------------------
+if [ "$need_display" = 1 ]; then
+  # The server picks a free display number itself and writes it to the descriptor: no clash with other servers.
+  numberfile="$out/xvfb-display"
+  : >"$numberfile"
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$numberfile" >"$out/xvfb.log" 2>&1 &
+  xvfb_pid=$!
+  for _ in $(seq 100); do [ -s "$numberfile" ] && break; kill -0 "$xvfb_pid" 2>/dev/null || break; sleep 0.1; done
+  [ -s "$numberfile" ] || fail "Xvfb did not start (see $out/xvfb.log)"
+  export DISPLAY=":$(tr -d '[:space:]' <"$numberfile")"
+  say "started Xvfb on $DISPLAY"
+fi
+
+# --- helpers -----------------------------------------------------------------------------------------------
+alive() {
+  if ! kill -0 "$game_pid" 2>/dev/null; then
+    code=0; wait "$game_pid" || code=$?
+    game_pid=""
+    tail -n 20 "$out/game.out" >&2 || true
+    fail "the game exited by itself (code $code) during: $1"
+  fi
+}
+
+# Waits up to $2 seconds for a condition (a shell command), keeping an eye on the game.
+wait_for() {
+  local what=$1 seconds=$2; shift 2
+  local tries=$((seconds * 10))
+  for _ in $(seq "$tries"); do
+    if "$@"; then return 0; fi
+    alive "$what"
+    sleep 0.1
+  done
+  fail "not within $seconds s: $what"
+}
+
+count_event() { local n=0; [ -f "$analytics" ] && n=$(grep -c "\"name\":\"$1\"" "$analytics" || true); echo "${n:-0}"; }
+event_count_at_least() { [ "$(count_event "$1")" -ge "$2" ]; }
+stored() { [ -f "$settings" ] && grep -Eq "\"$1\": $2,?\$" "$settings"; }
+logged() { [ -f "$log" ] && grep -q "$1" "$log"; }
+
+point() {
+  local xy
+  xy=$(awk -v n="$1" '$1 == n { print $2, $3 }' "$points")
+  [ -n "$xy" ] || fail "no point '$1' in $points"
+  echo "$xy"
+}
+
+# A real click: the pointer moves there, the button goes down and comes up a frame or two later.
+click() {
+  local x y
+  read -r x y < <(point "$1")
+  alive "before clicking $1"
+  xdotool mousemove --sync "$x" "$y"
+  sleep 0.15
+  xdotool mousedown 1
+  sleep 0.1
+  xdotool mouseup 1
+  sleep 0.4
+  alive "clicking $1 at $x,$y"
+}
+
+# A key held for a few frames, so the game's once-per-frame poll sees it go down.
+key() {
+  alive "before pressing $1"
+  xdotool keydown "$1"
+  sleep 0.12
+  xdotool keyup "$1"
+  sleep 0.3
+  alive "pressing $1"
+}
+
+step=0
+shot() {
+  step=$((step + 1))
+  local name before saved target
+  name=$(printf '%02d-%s.png' "$step" "$1")
+  before=$(grep -c "Screenshot saved to" "$log" 2>/dev/null || true)
+  key F12
+  wait_for "the F12 screenshot $name" 10 bash -c "[ \"\$(grep -c 'Screenshot saved to' '$log')\" -gt '${before:-0}' ]"
+  saved=$(grep "Screenshot saved to" "$log" | tail -n 1 | sed -E 's/.*Screenshot saved to (.*)\.$/\1/')
+  target="$out/$name"
+  mv "$saved" "$target"
+  python3 "$here/png_check.py" --size 1280x720 "$target" || fail "screenshot $name is not a drawn frame"
+}
+
+# --- the run -----------------------------------------------------------------------------------------------
+say "starting $game with a fresh data folder $data"
+dotnet "$game" --data-dir "$data" --ads offline --seed 7 >"$out/game.out" 2>&1 &
+game_pid=$!
+
+wait_for "the window to open" 60 bash -c "xdotool search --name '^Redoubt\$' >/dev/null 2>&1"
+window=$(xdotool search --name '^Redoubt$' | head -n 1)
+xdotool windowfocus --sync "$window" 2>/dev/null || true
+wait_for "the preloader's first frame" 30 logged "First frame of Preloader drawn"
+sleep 0.5
+shot consent
+
+click consent-yes
+wait_for "the menu after the consent answer" 20 event_count_at_least "Main Menu" 1
+wait_for "the stored consent" 5 stored GDPR 1
+sleep 0.5
+shot menu
+
+click menu-play
+shot shop
+
+click shop-next
+click shop-buy
+wait_for "the purchase to reach the store (1000 - 800 coins)" 5 stored _COINS 200
+wait_for "the bought gun to be stored" 5 stored weapon2 '[0-9]+'
+shot shop-bought
+
+click shop-select
+shot missions
+
+click mission-1
+shot levels
+
+click level-1
+wait_for "mission 1 level 1 to start" 30 event_count_at_least "Level 1" 1
+wait_for "the stored level index" 5 stored CurrentlyActiveLevel 0
+sleep 1
+shot level-1
+
+# --- the fight -------------------------------------------------------------------------------------------
+if awk '$1 == "briefing-close" { found = 1 } END { exit !found }' "$points"; then
+  click briefing-close
+fi
+sleep 1
+# Look round with the mouse (the cursor is captured for play), then fire in bursts.
+for dx in 60 60 -40 -40 -40; do
+  xdotool mousemove_relative -- "$dx" 0
+  sleep 0.1
+done
+xdotool mousemove_relative -- 0 -20
+sleep 0.3
+shot look
+for burst in 1 2 3; do
+  alive "firing burst $burst"
+  xdotool mousedown 1
+  sleep 0.6
+  if [ "$burst" = 2 ]; then shot firing; fi
+  xdotool mouseup 1
+  xdotool mousemove_relative -- 25 0
+  sleep 0.5
+done
+sleep 0.5
+
+key Escape
+shot paused
+
+# Back to the menu: resume, then the device's back key (Backspace on a keyboard).
+key Escape
+key BackSpace
+wait_for "the menu after leaving the level" 30 event_count_at_least "Main Menu" 2
+sleep 0.8
+shot menu-again
+
+# --- quit as a player does: the window's close button --------------------------------------------------------
+alive "before closing the window"
+python3 "$here/close_window.py" "$window" || fail "could not ask the window to close"
+code=0
+for _ in $(seq 100); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
+if kill -0 "$game_pid" 2>/dev/null; then fail "the game did not quit within 10 s of the close request"; fi
+wait "$game_pid" || code=$?
+game_pid=""
+[ "$code" = 0 ] || { tail -n 20 "$out/game.out" >&2; fail "the game quit with code $code"; }
+grep -q "error:" "$log" && { grep "error:" "$log" >&2; fail "the game logged errors"; }
+stored _COINS 200 || fail "after quitting the store does not hold the 200 coins left"
+stored weapon2 '[0-9]+' || fail "after quitting the store does not hold the bought gun"
+
+say "passed: $step screenshots in $out"

@@ -1,0 +1,107 @@
+#!/usr/bin/env python3
+"""Fails when a screenshot is not a picture: unreadable, the wrong size, or (nearly) one flat colour.
+
+Usage: png_check.py [--size WxH] FILE...   Prints one line per file; exits 1 if any file fails.
+Standard library only: the window end-to-end run must not need anything the machine lacks.
+"""
+import struct
+import sys
+import zlib
+from collections import Counter
+
+# A frame where one colour covers more than this share of the sampled pixels is blank (a cleared screen, a black
+# frame from a lost context); every real screen of the game has panels, text or a world on it.
+MAX_FLAT_SHARE = 0.97
+# Fewer distinct colours than this is not a drawn frame either.
+MIN_COLOURS = 3
+SAMPLE_STEP = 4
+
+
+def decode(path):
+    with open(path, "rb") as f:
+        data = f.read()
+    if data[:8] != b"\x89PNG\r\n\x1a\n":
+        raise ValueError("not a PNG file")
+    at, idat, width, height, channels = 8, [], 0, 0, 0
+    while at + 8 <= len(data):
+        length, kind = struct.unpack(">I4s", data[at:at + 8])
+        body = data[at + 8:at + 8 + length]
+        if kind == b"IHDR":
+            width, height, depth, colour, _, _, interlace = struct.unpack(">IIBBBBB", body)
+            if depth != 8 or interlace != 0 or colour not in (2, 6):
+                raise ValueError("only 8-bit RGB or RGBA without interlacing is read here")
+            channels = 4 if colour == 6 else 3
+        elif kind == b"IDAT":
+            idat.append(body)
+        elif kind == b"IEND":
+            break
+        at += 12 + length
+    raw = zlib.decompress(b"".join(idat))
+    stride = width * channels
+    rows, previous = [], bytearray(stride)
+    for y in range(height):
+        start = y * (stride + 1)
+        kind, line = raw[start], bytearray(raw[start + 1:start + 1 + stride])
+        if kind == 1:
+            for i in range(channels, stride):
+                line[i] = (line[i] + line[i - channels]) & 0xFF
+        elif kind == 2:
+            line = bytearray((a + b) & 0xFF for a, b in zip(line, previous))
+        elif kind == 3:
+            for i in range(stride):
+                left = line[i - channels] if i >= channels else 0
+                line[i] = (line[i] + ((left + previous[i]) >> 1)) & 0xFF
+        elif kind == 4:
+            for i in range(stride):
+                a = line[i - channels] if i >= channels else 0
+                b = previous[i]
+                c = previous[i - channels] if i >= channels else 0
+                p = a + b - c
+                pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
+                line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 0xFF
+        elif kind != 0:
+            raise ValueError(f"unknown row filter {kind}")
+        rows.append(line)
+        previous = line
+    return width, height, channels, rows
+
+
+def check(path, size):
+    width, height, channels, rows = decode(path)
+    if size and (width, height) != size:
+        return False, f"is {width}x{height}, not {size[0]}x{size[1]}"
+    colours = Counter()
+    for y in range(0, height, SAMPLE_STEP):
+        row = rows[y]
+        for x in range(0, width, SAMPLE_STEP):
+            i = x * channels
+            colours[bytes(row[i:i + 3])] += 1
+    total = sum(colours.values())
+    (top, count), = colours.most_common(1)
+    share = count / total
+    if share > MAX_FLAT_SHARE or len(colours) < MIN_COLOURS:
+        return False, f"is blank: {len(colours)} colours, #{top.hex()} covers {share:.1%}"
+    return True, f"{width}x{height}, {len(colours)} colours, the commonest covers {share:.0%}"
+
+
+def main(argv):
+    size = None
+    if len(argv) > 1 and argv[0] == "--size":
+        w, h = argv[1].lower().split("x")
+        size, argv = (int(w), int(h)), argv[2:]
+    if not argv:
+        print(__doc__.strip(), file=sys.stderr)
+        return 2
+    failed = False
+    for path in argv:
+        try:
+            ok, message = check(path, size)
+        except (OSError, ValueError, zlib.error) as error:
+            ok, message = False, f"cannot be read: {error}"
+        print(f"{'ok  ' if ok else 'FAIL'} {path}: {message}")
+        failed |= not ok
+    return 1 if failed else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv[1:]))

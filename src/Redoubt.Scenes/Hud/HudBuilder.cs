@@ -1,0 +1,117 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Effects;
+using Redoubt.Game.Monetisation;
+
+namespace Redoubt.Scenes.Hud;
+
+/// <summary>Lays out the heads-up display on its own canvas.</summary>
+/// <remarks>
+/// Top left the health bar, top right the enemies left and the pause control, top centre the level banner and the
+/// notification label. The supports (injection, airstrike) sit bottom left, the weapon controls bottom right with the
+/// two weapon counters: the one by the fire control counts what fire uses, the one by the switch what it switches to.
+/// Every control also names the key or button that does the same on a desktop.
+/// </remarks>
+internal static class HudBuilder
+{
+    public const string BulletSprite = "icon_bullet";
+    public const string GrenadeSprite = "icon_grenade";
+    public const string GrenadeThrowSprite = "icon_grenade";
+    public const string GunSprite = "icon_gun";
+
+    public static MissionHud Build(HudUi ui)
+    {
+        GameObject root = ui.Scene.CreateObject("HUD");
+        root.AddComponent(new Canvas { SortOrder = 0 });
+        root.AddComponent(new UiRect().Stretch());
+
+        // The controller makes the overlay opaque when the level starts; until then it stays out of the loading screen's way.
+        CanvasGroup group = root.AddComponent(new CanvasGroup { Alpha = 0f });
+
+        Image veil = ui.Picture(ui.Stretch(root, "DamageVeil"), "white", HudStyle.HealthLow.WithAlpha(0f));
+        ui.Picture(ui.Node(root, "CrosshairShadow", HudUi.Centre, new Vector2(1.5f, 1.5f), new Vector2(36f, 36f)), "icon_crosshair", Color.Black.WithAlpha(0.55f));
+        Image crosshair = ui.Picture(ui.Node(root, "Crosshair", HudUi.Centre, Vector2.Zero, new Vector2(36f, 36f)), "icon_crosshair", Color.White.WithAlpha(0.9f));
+
+        // Health, top left.
+        GameObject health = ui.Card(root, "Health", HudUi.TopLeft, new Vector2(22f, 20f), new Vector2(340f, 46f), HudStyle.Glass);
+        ui.Picture(ui.Node(health, "Heart", 10f, 9f, 28f, 28f), "icon_heart", HudStyle.HealthLow);
+        ui.Picture(ui.Node(health, "BarBack", 48f, 15f, 276f, 16f), "white", new Color(0f, 0f, 0f, 0.5f));
+        Image bar = ui.Picture(ui.Node(health, "Bar", 48f, 15f, 276f, 16f), "white", HudStyle.Health);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 1f;
+
+        // Enemies left and pause, top right.
+        GameObject enemies = ui.Card(root, "EnemiesLeft", HudUi.TopRight, new Vector2(-96f, 20f), new Vector2(132f, 46f), HudStyle.Glass);
+        ui.Picture(ui.Node(enemies, "Skull", 12f, 9f, 28f, 28f), "icon_skull", HudStyle.Sand);
+        Text enemiesLeft = ui.Label(enemies, "Count", 46f, 0f, 78f, 46f, "0", HudStyle.Counter, TextAlign.MiddleCenter, HudStyle.Brass);
+        (TouchButton pause, _) = ui.RoundControl(root, "Pause", HudUi.TopRight, new Vector2(-22f, 16f), 56f, VirtualButtons.Pause, "icon_pause", "Esc");
+
+        // Banner and notices, top centre.
+        GameObject bannerNode = ui.Node(root, "LevelBanner", HudUi.TopCentre, new Vector2(0f, 18f), new Vector2(560f, 54f), active: false);
+        Text banner = ui.Label(bannerNode, string.Empty, HudStyle.Banner, TextAlign.MiddleCenter, HudStyle.Brass);
+        TypeWriterEffect typeWriter = bannerNode.AddComponent<TypeWriterEffect>();
+        bannerNode.AddComponent<level_Start>();
+        DelayTriggerEvent bannerTimer = bannerNode.AddComponent<DelayTriggerEvent>();
+        typeWriter.OnTextTypeComplete.AddListener(() => bannerTimer.TriggerDelayEvent(2.5f));
+        bannerTimer.DelayEvent.AddListener(() => bannerNode.SetActive(false));
+
+        GameObject noticeNode = ui.Node(root, "Notification", HudUi.TopCentre, new Vector2(0f, 78f), new Vector2(760f, 40f));
+        Text notice = ui.Label(noticeNode, string.Empty, HudStyle.Heading, TextAlign.MiddleCenter, HudStyle.Sand.WithAlpha(0f));
+        FlashingText flashing = noticeNode.AddComponent(new FlashingText { notificationDuration = 1.5f });
+        NotificationSystem notifications = noticeNode.AddComponent(new NotificationSystem { _flashingText = flashing });
+
+        // Supports, bottom left.
+        (TouchButton injection, GameObject injectionNode) = ui.RoundControl(root, "Injection", HudUi.BottomLeft, new Vector2(34f, -40f), 92f, VirtualButtons.Injection, "icon_injection", "H");
+        Text injections = ui.Badge(injectionNode, "Count", HudUi.TopRight, new Vector2(14f, -10f), 44f, "0");
+        GameObject airstrikeNode = ui.Node(root, "Airstrike", HudUi.BottomLeft, new Vector2(146f, -40f), new Vector2(92f, 92f));
+        ui.Picture(airstrikeNode, "circle", HudStyle.Glass);
+        Image refill = ui.Picture(ui.Stretch(airstrikeNode, "Refill"), "circle", HudStyle.Brass.WithAlpha(0.45f));
+        refill.FillMethod = FillMethod.Radial360;
+        refill.FillAmount = 1f;
+        ui.Picture(ui.Stretch(airstrikeNode, "Rim"), "ring", HudStyle.GlassEdge);
+        TouchButton airstrike = ui.Node(airstrikeNode, "Face", HudUi.Centre, Vector2.Zero, new Vector2(52f, 52f))
+            .AddComponent(new TouchButton { ButtonName = VirtualButtons.Airstrike, Sprite = "icon_airstrike", Color = HudStyle.Sand });
+        ui.KeyHint(airstrikeNode, "F");
+        Text airstrikes = ui.Badge(airstrikeNode, "Count", HudUi.TopRight, new Vector2(14f, -10f), 44f, "0");
+
+        // Weapons, bottom right.
+        (TouchButton fire, GameObject fireNode) = ui.RoundControl(root, "Fire", HudUi.BottomRight, new Vector2(-36f, -40f), 128f, VirtualButtons.Fire, BulletSprite, "Left mouse");
+        GameObject bulletsNode = ui.Card(fireNode, "Count", HudUi.BottomLeft, new Vector2(-96f, -30f), new Vector2(84f, 48f), HudStyle.Glass);
+        Text bullets = ui.Label(ui.Stretch(bulletsNode, "Value"), "0", 36f, TextAlign.MiddleCenter, HudStyle.Sand);
+        (TouchButton change, GameObject changeNode) = ui.RoundControl(root, "ChangeWeapon", HudUi.BottomRight, new Vector2(-58f, -206f), 84f, VirtualButtons.SelectNextWeapon, GrenadeSprite, "Q / wheel");
+        Text grenades = ui.Badge(changeNode, "Count", HudUi.TopLeft, new Vector2(-16f, -10f), 44f, "0");
+        (TouchButton reload, _) = ui.RoundControl(root, "Reload", HudUi.BottomRight, new Vector2(-282f, -40f), 70f, VirtualButtons.Reload, "icon_reload", "R");
+        (TouchButton zoom, _) = ui.RoundControl(root, "Zoom", HudUi.BottomRight, new Vector2(-186f, -168f), 70f, VirtualButtons.Zoom, "icon_zoom", "Right mouse");
+
+        Image fade = ui.Picture(ui.Stretch(root, "Fade"), "white", Color.Black.WithAlpha(0f));
+
+        return new MissionHud
+        {
+            Root = root,
+            TouchCanvas = group,
+            HealthBar = bar,
+            BulletsCount = bullets,
+            GrenadeCount = grenades,
+            InjectionCount = injections,
+            AirstrikeCount = airstrikes,
+            EnemiesLeft = enemiesLeft,
+            FireButton = fire,
+            ChangeWeaponButton = change,
+            PauseButton = pause,
+            InjectionButton = injection,
+            AirstrikeButton = airstrike,
+            ZoomButton = zoom,
+            ReloadButton = reload,
+            AirstrikeFill = refill,
+            LevelBanner = banner,
+            BannerTypeWriter = typeWriter,
+            NotificationLabel = notice,
+            Notifications = notifications,
+            Crosshair = crosshair,
+            DamageVeil = veil,
+            Fade = fade,
+        };
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Scenes;
+using Redoubt.Engine.UI;
+
+namespace Redoubt.Scenes.Hud;
+
+/// <summary>Builds the mission's widgets: rectangles, labels, images, buttons and round touch controls.</summary>
+/// <remarks>Positions are canvas units from the anchor point of the parent (y down), the pivot at the same corner.</remarks>
+internal sealed class HudUi
+{
+    public static readonly Vector2 TopLeft = Vector2.Zero;
+    public static readonly Vector2 TopCentre = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 BottomCentre = new(0.5f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
+
+    public HudUi(Scene scene)
+    {
+        Scene = scene;
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>Runs first on every button click (the click sound).</summary>
+    public Action? ClickSound { get; set; }
+
+    public GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool active = true)
+    {
+        GameObject node = Scene.CreateObject(name, parent.Transform);
+        node.AddComponent(new UiRect().Place(anchor, position, size));
+        node.SetActive(active);
+        return node;
+    }
+
+    /// <summary>A rectangle from the parent's top-left corner.</summary>
+    public GameObject Node(GameObject parent, string name, float x, float y, float width, float height, bool active = true) =>
+        Node(parent, name, TopLeft, new Vector2(x, y), new Vector2(width, height), active);
+
+    public GameObject Stretch(GameObject parent, string name, bool active = true)
+    {
+        GameObject node = Scene.CreateObject(name, parent.Transform);
+        node.AddComponent(new UiRect().Stretch());
+        node.SetActive(active);
+        return node;
+    }
+
+    public Image Picture(GameObject node, string sprite, Color colour, bool catchesPointer = false) =>
+        node.AddComponent(new Image { Sprite = sprite, Color = colour, RaycastTarget = catchesPointer });
+
+    /// <summary>A full-size shade that also keeps the pointer from what lies beneath.</summary>
+    public GameObject Backdrop(GameObject parent, string name, Color colour, bool active = true)
+    {
+        GameObject node = Stretch(parent, name, active);
+        Picture(node, "white", colour, catchesPointer: true);
+        return node;
+    }
+
+    public Text Label(GameObject node, string value, float size, TextAlign align, Color colour) =>
+        node.AddComponent(new Text { Value = value, FontSize = size, Alignment = align, Color = colour });
+
+    public Text Label(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, TextAlign align, Color colour) =>
+        Label(Node(parent, name, anchor, position, size), value, fontSize, align, colour);
+
+    public Text Label(GameObject parent, string name, float x, float y, float width, float height, string value, float fontSize, TextAlign align, Color colour) =>
+        Label(Node(parent, name, x, y, width, height), value, fontSize, align, colour);
+
+    /// <summary>A rounded card the size of its rectangle.</summary>
+    public GameObject Card(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour, bool active = true)
+    {
+        GameObject node = Node(parent, name, anchor, position, size, active);
+        Picture(node, "panel", colour);
+        return node;
+    }
+
+    /// <summary>A labelled button; the click sound plays first, then each action in order.</summary>
+    public Button Button(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string label, Color colour, params Action[] onClick)
+    {
+        GameObject node = Node(parent, name, anchor, position, size);
+        Picture(node, "panel", colour, catchesPointer: true);
+        Button button = Wire(node.AddComponent<Button>(), onClick);
+        bool light = colour.R + colour.G + colour.B > 1.6f;
+        Label(Stretch(node, "Text"), label, HudStyle.ButtonText, TextAlign.MiddleCenter, light ? HudStyle.Ink : HudStyle.Sand);
+        return button;
+    }
+
+    /// <summary>A button with an icon on its left and a label beside it.</summary>
+    public Button IconButton(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string icon, string label, Color colour, params Action[] onClick)
+    {
+        GameObject node = Node(parent, name, anchor, position, size);
+        Picture(node, "panel", colour, catchesPointer: true);
+        Button button = Wire(node.AddComponent<Button>(), onClick);
+        float side = size.Y - 18f;
+        Color ink = colour.R + colour.G + colour.B > 1.6f ? HudStyle.Ink : HudStyle.Sand;
+        Picture(Node(node, "Icon", 14f, 9f, side, side), icon, ink);
+        Label(Node(node, "Text", side + 20f, 0f, size.X - side - 30f, size.Y), label, HudStyle.ButtonText, TextAlign.MiddleCenter, ink);
+        return button;
+    }
+
+    /// <summary>A round on-screen control: a tinted disc with the control's face on it and the key that also works under it.</summary>
+    /// <returns>The touch button on the face (its sprite is the face the game swaps) and the control's node.</returns>
+    public (TouchButton Face, GameObject Node) RoundControl(GameObject parent, string name, Vector2 anchor, Vector2 position, float size, string buttonName, string icon, string key)
+    {
+        GameObject node = Node(parent, name, anchor, position, new Vector2(size, size));
+        Picture(node, "circle", HudStyle.Glass);
+        Picture(Stretch(node, "Rim"), "ring", HudStyle.GlassEdge);
+        float face = size * 0.56f;
+        GameObject faceNode = Node(node, "Face", Centre, Vector2.Zero, new Vector2(face, face));
+        TouchButton touch = faceNode.AddComponent(new TouchButton { ButtonName = buttonName, Sprite = icon, Color = HudStyle.Sand });
+        KeyHint(node, key);
+        return (touch, node);
+    }
+
+    /// <summary>The key that does what a control does, on a small dark pill under it.</summary>
+    public void KeyHint(GameObject control, string key)
+    {
+        float width = 18f + (key.Length * 8.5f);
+        GameObject pill = Node(control, "Key", BottomCentre, new Vector2(0f, 24f), new Vector2(width, 20f));
+        Picture(pill, "panel", HudStyle.Glass);
+        Label(Stretch(pill, "Text"), key, HudStyle.Hint, TextAlign.MiddleCenter, HudStyle.Sand);
+    }
+
+    /// <summary>A small dark badge with a number, pinned to a corner of a control.</summary>
+    public Text Badge(GameObject parent, string name, Vector2 anchor, Vector2 position, float width, string value)
+    {
+        GameObject node = Node(parent, name, anchor, position, new Vector2(width, 30f));
+        Picture(node, "panel", HudStyle.Card);
+        return Label(Stretch(node, "Value"), value, HudStyle.Body, TextAlign.MiddleCenter, HudStyle.Brass);
+    }
+
+    private Button Wire(Button button, Action[] onClick)
+    {
+        if (ClickSound is { } sound)
+        {
+            button.OnClick.AddListener(sound);
+        }
+
+        foreach (Action action in onClick)
+        {
+            button.OnClick.AddListener(action);
+        }
+
+        return button;
+    }
+}

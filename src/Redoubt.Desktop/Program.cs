@@ -157,6 +157,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
 
     ISceneDrawer sceneDrawer = SceneDrawers.Create();
     var ui = new UiPainter();
+    var raylibCopies = new RaylibScreenshotCopies();
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
     bool openingShown = false;
 
@@ -209,7 +210,9 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
             quit = true;
         }
 
+        raylibCopies.BeforePresent();
         Raylib.EndDrawing();
+        raylibCopies.AfterPresent();
         if (timedemo is not null && timedemo.EndFrame(sceneDrawer.DrawCallsLastFrame))
         {
             quit = true;

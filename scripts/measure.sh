@@ -68,4 +68,4 @@ rss "proving ground" --scene ProvingGround
 rss "mission level 36" --level 36
 INSIDE
 
-xvfb-run -a -s "-screen 0 1280x720x24" bash ${TRACE:+-x} "$work/inside.sh" "$work" "$runs" "$settle" "${game[@]}"
+xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/inside.sh" "$work" "$runs" "$settle" "${game[@]}"

@@ -57,7 +57,7 @@ try
 }
 catch (Exception error) when (error is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"warn: cannot create the data folder '{dataFolder}': {error.Message}");
+    // The settings store says so once, when it finds it cannot keep progress there.
 }
 
 // A timedemo keeps standard output for its one line of figures; the log goes to standard error.
@@ -142,7 +142,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         DirectStart.Prepare(level);
     }
 
-    using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder);
+    using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder, reportWriteFailures: store.IsPersistent);
     var input = new DesktopInput(options.Dev, engine.Ui.ScreenToCanvas);
     engine.Input.AddDevice(input);
     timedemo?.Attach(engine);

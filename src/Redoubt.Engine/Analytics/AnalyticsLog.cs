@@ -44,6 +44,9 @@ public sealed class AnalyticsLog : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>Whether the first failed write is logged as a warning; when false it is only noted as info.</summary>
+    public bool ReportWriteFailures { get; init; } = true;
+
     public string FilePath { get; }
 
     /// <summary>Queues one event for the writer; never blocks and never throws for I/O.</summary>
@@ -192,7 +195,15 @@ public sealed class AnalyticsLog : IDisposable
             if (!failureReported)
             {
                 failureReported = true;
-                log.Warn($"Analytics: cannot write {FilePath} ({error.Message.ReplaceLineEndings(" ")}); events are not recorded.");
+                string message = $"Analytics: cannot write {FilePath} ({error.Message.ReplaceLineEndings(" ")}); events are not recorded.";
+                if (ReportWriteFailures)
+                {
+                    log.Warn(message);
+                }
+                else
+                {
+                    log.Info(message);
+                }
             }
         }
     }

@@ -27,10 +27,12 @@ public sealed class LocalPlatform : IDisposable
 
     /// <summary>Creates the advertising package on the engine's persistent layer and the analytics writer in
     /// <paramref name="dataFolder"/>, and installs them in <see cref="PlatformServices"/>.</summary>
-    public static LocalPlatform Install(EngineContext engine, AdsMode mode, string dataFolder, AdFillPolicy? fill = null)
+    /// <param name="reportWriteFailures">False when the player has already been told the data folder cannot be
+    /// written (the settings store warns once); analytics then fail quietly instead of warning a second time.</param>
+    public static LocalPlatform Install(EngineContext engine, AdsMode mode, string dataFolder, AdFillPolicy? fill = null, bool reportWriteFailures = true)
     {
         var ads = new AdsService(engine, mode, fill);
-        var analyticsLog = new AnalyticsLog(dataFolder, engine.Log);
+        var analyticsLog = new AnalyticsLog(dataFolder, engine.Log) { ReportWriteFailures = reportWriteFailures };
         var analytics = new AnalyticsService(analyticsLog);
         var local = new LocalAnalytics(analytics);
         PlatformServices.Install(new LocalAdsPackage(ads), local, local);

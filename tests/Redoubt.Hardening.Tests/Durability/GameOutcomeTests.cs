@@ -44,7 +44,7 @@ public sealed class GameOutcomeTests : IDisposable
         }
     }
 
-    [WindowedFact(Skip = "The game warns three times, not once: the desktop host, the settings store and the analytics writer each report the folder.")]
+    [WindowedFact]
     public void An_unwritable_data_folder_keeps_progress_in_memory_with_one_warning()
     {
         // Tests run as root, which ignores permission bits; a path through a regular file stops anyone.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
@@ -12,6 +13,12 @@ public static class WeaponModels
     private static readonly Color Olive = new(0.36f, 0.4f, 0.26f);
     private static readonly Color Walnut = new(0.36f, 0.22f, 0.12f);
     private static readonly Color Steel = new(0.45f, 0.46f, 0.48f);
+
+    /// <summary>One material per colour for every part built here: nothing tints a single part, and parts of one
+    /// colour then share their draw state.</summary>
+    private static readonly ConcurrentDictionary<Color, Material> Paints = new();
+
+    private static readonly Material FlashMaterial = new("MuzzleFlash", new Color(1f, 0.8f, 0.4f, 0.9f)) { Unlit = true, Transparent = true, Emission = new Color(1f, 0.7f, 0.3f) };
 
     /// <summary>A long rifle with a scope rail and a magazine.</summary>
     public static Transform Rifle(Transform parent, out Transform muzzle)
@@ -89,10 +96,9 @@ public static class WeaponModels
     {
         Transform flash = Node("Flash", muzzle);
         flash.LocalScale = new Vector3(size, size, size * 1.6f);
-        var material = new Material("MuzzleFlash", new Color(1f, 0.8f, 0.4f, 0.9f)) { Unlit = true, Transparent = true, Emission = new Color(1f, 0.7f, 0.3f) };
         MeshRenderer renderer = flash.GameObject.AddComponent<MeshRenderer>();
         renderer.Mesh = FpsMeshes.Sphere;
-        renderer.SharedMaterial = material;
+        renderer.SharedMaterial = FlashMaterial;
         renderer.CastShadows = false;
         Light light = flash.GameObject.AddComponent<Light>();
         light.Kind = LightKind.Point;
@@ -131,7 +137,7 @@ public static class WeaponModels
     {
         MeshRenderer renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(o.Name, color);
+        renderer.SharedMaterial = Paints.GetOrAdd(color, static c => new Material($"Paint {c}", c));
         renderer.CastShadows = false;
         return renderer;
     }

@@ -59,7 +59,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         softDot = GpuTextureCache.Upload(ProceduralTextures.SoftDot(32));
         clouds = GpuTextureCache.Upload(ProceduralTextures.Noise(seed: 21, size: 256, cells: 4, octaves: 5));
         skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds;
-        skyMesh = GpuMesh.Upload(Primitives.Sphere(32, 16));
+        // Fine enough that the gradient worked out per vertex stays smooth down to the horizon.
+        skyMesh = GpuMesh.Upload(Primitives.Sphere(48, 32));
 
         // A renderer that draws on the CPU pays for every sample of a multisampled window: one per pixel is plenty.
         RendererName = GlDriver.RendererName();

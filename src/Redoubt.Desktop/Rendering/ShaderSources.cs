@@ -5,7 +5,7 @@ namespace Redoubt.Desktop.Rendering;
 internal static class ShaderSources
 {
     /// <summary>Point lights the lit program adds up at most.</summary>
-    public const int MaxPointLights = 8;
+    public const int MaxPointLights = 4;
 
     /// <summary>Sky light and sun are worked out per vertex: the same as per pixel on flat faces, and close on
     /// round ones, as there are no highlights. The pixel shader is left with the texture, point lights and fog,
@@ -49,9 +49,11 @@ internal static class ShaderSources
 
     /// <summary>The lit pixel program. Each point light is a fixed slot: a light whose reach does not touch a pixel
     /// costs it one distance test, and an unused slot (no reach) never passes it.</summary>
-    public const string LitFragment = """
+    public static readonly string LitFragment = LitFragmentSource.Replace("POINT_LIGHT_SLOTS", MaxPointLights.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    private const string LitFragmentSource = """
         #version 330
-        #define POINT_LIGHTS 8
+        #define POINT_LIGHTS POINT_LIGHT_SLOTS
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -114,15 +116,40 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The dome's gradient, sun glow, cloud fade and horizon fog depend on the direction's height alone
+    /// and change slowly, so the vertices work them out; the pixels keep the cloud pattern and the sun's disc.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec4 skyParams;
+        uniform vec4 fogSky;
+
         out vec3 fragDirection;
+        out vec3 fragBase;
+        out float fragCloud;
+        out float fragFog;
 
         void main()
         {
+            vec3 d = normalize(vertexPosition);
+            float h = d.y;
+            vec3 colour;
+            if (h >= 0.0) colour = mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 1.0 / skyParams.x));
+            else colour = mix(skyHorizon, skyBottom, clamp(-h * 6.0, 0.0, 1.0));
+            float towardSun = max(dot(d, -sunDirection), 0.0);
+            fragBase = colour + sunColor * (pow(towardSun, 8.0) * skyParams.y);
+            fragCloud = h > 0.0 ? skyParams.z * smoothstep(0.0, 0.25, h) : 0.0;
+
+            // Fog swallows the horizon so the level's edge melts into the sky.
+            fragFog = fogSky.a * (1.0 - smoothstep(0.0, 0.3, h));
             fragDirection = vertexPosition;
+
             // On the far plane: drawn after the opaque geometry, the sky only shades the pixels left uncovered.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -131,10 +158,11 @@ internal static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec3 fragDirection;
+        in vec3 fragBase;
+        in float fragCloud;
+        in float fragFog;
 
-        uniform vec3 skyTop;
         uniform vec3 skyHorizon;
-        uniform vec3 skyBottom;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec4 skyParams;
@@ -146,28 +174,25 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(fragDirection);
-            float h = d.y;
-            float sharpness = skyParams.x;
-            vec3 colour;
-            if (h >= 0.0) colour = mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 1.0 / sharpness));
-            else colour = mix(skyHorizon, skyBottom, clamp(-h * 6.0, 0.0, 1.0));
+            vec3 colour = fragBase;
 
             // Thin clouds on a plane above, drifting slowly.
-            if (skyParams.z > 0.0 && h > 0.0)
+            if (fragCloud > 0.0)
             {
                 // The cloud pattern is a tiling noise texture: one lookup instead of noise maths per pixel.
-                vec2 p = d.xz / (h + 0.12) * 0.35 + vec2(skyParams.w * 0.002, skyParams.w * 0.0008);
+                vec2 p = d.xz / (max(d.y, 0.0) + 0.12) * 0.35 + vec2(skyParams.w * 0.002, skyParams.w * 0.0008);
                 float n = texture(texture0, p).r;
-                float cover = smoothstep(0.4, 0.68, n) * skyParams.z * smoothstep(0.0, 0.25, h);
-                colour = mix(colour, mix(skyHorizon, vec3(1.0), 0.7), cover);
+                colour = mix(colour, mix(skyHorizon, vec3(1.0), 0.7), smoothstep(0.4, 0.68, n) * fragCloud);
             }
 
-            float towardSun = max(dot(d, -sunDirection), 0.0);
-            colour += sunColor * (pow(towardSun, 8.0) * skyParams.y + pow(towardSun, 900.0) * 1.5);
+            // The sun's disc, only where it can show.
+            float towardSun = dot(d, -sunDirection);
+            if (towardSun > 0.99)
+            {
+                colour += sunColor * (pow(towardSun, 900.0) * 1.5);
+            }
 
-            // Fog swallows the horizon so the level's edge melts into the sky.
-            colour = mix(colour, fogSky.rgb, fogSky.a * (1.0 - smoothstep(0.0, 0.3, h)));
-            finalColor = vec4(colour, 1.0);
+            finalColor = vec4(mix(colour, fogSky.rgb, fragFog), 1.0);
         }
         """;
 }

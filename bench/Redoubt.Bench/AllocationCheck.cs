@@ -14,6 +14,11 @@ internal static class AllocationCheck
     {
         const int frames = 10_000;
         Report("engine frame, memory store", BenchScene.Build(1000), frames);
+        foreach (bool firefight in new[] { false, true })
+        {
+            DensestLevel level = DensestLevel.Start(firefight);
+            Report($"level {DensestLevel.Level} at its peak ({level.Alive} enemies, {level.Alerted} after the player){(firefight ? ", firefight" : string.Empty)}", level.Frame, frames);
+        }
 
         string folder = Path.Combine(Path.GetTempPath(), "redoubt-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -30,13 +35,15 @@ internal static class AllocationCheck
         }
     }
 
-    private static void Report(string what, HeadlessHost host, int frames)
+    private static void Report(string what, HeadlessHost host, int frames) => Report(what, host.Step, frames);
+
+    private static void Report(string what, Action frame, int frames)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
-            host.Step();
+            frame();
         }
 
         TimeSpan elapsed = Stopwatch.GetElapsedTime(start);

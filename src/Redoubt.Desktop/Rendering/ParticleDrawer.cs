@@ -10,6 +10,9 @@ internal static class ParticleDrawer
 {
     private const int QuadsPerBatchCheck = 1024;
 
+    /// <summary>Opacity below which a particle changes no pixel by as much as one step of colour.</summary>
+    private const float InvisibleAlpha = 1f / 255f;
+
     /// <summary>Draws every system's live particles; returns the number of draws issued.</summary>
     public static int Draw(List<ParticleSystem> systems, Camera camera, ViewVolume view, RenderSettings settings, GpuTextureCache textures, Texture2D softDot, int frame)
     {
@@ -70,8 +73,14 @@ internal static class ParticleDrawer
                         continue;
                     }
 
+                    // A particle faded out, or lost in the fog, still costs every pixel it covers: leave it out.
                     float fog = settings.FogFactor(view.Distance(position));
                     EngineColor c = p.Color;
+                    if (c.A < InvisibleAlpha || fog > 0.985f)
+                    {
+                        continue;
+                    }
+
                     Vector3 rgb = new(c.R, c.G, c.B);
                     rgb = additive ? rgb * (1f - fog) : Vector3.Lerp(rgb, fogRgb, fog);
                     Rlgl.Color4ub(RaylibConvert.ToByte(rgb.X), RaylibConvert.ToByte(rgb.Y), RaylibConvert.ToByte(rgb.Z), RaylibConvert.ToByte(c.A));

@@ -41,6 +41,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float[] opaqueKeys = new float[256];
     private DrawItem[] opaqueItems = new DrawItem[256];
     private int opaqueCount;
+    private float foggedOut = float.PositiveInfinity;
     private bool skyOwed;
     private int frameNumber;
     private int drawCalls;
@@ -238,6 +239,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         transparentCount = 0;
         opaqueCount = 0;
+        foggedOut = settings.FoggedOutBeyond();
         DrawDynamic(camera, view, eye);
         DrawStatic(camera, view, eye);
         if (paintsSky)
@@ -346,14 +348,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             float scale = MathF.Sqrt(MathF.Max(
                 MathF.Max((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13), (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23)),
                 (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));
-            if (!view.Sees(centre, mesh.BoundingRadius * scale))
+            // Out of view, or so deep in the fog that it would only paint the fog's colour.
+            float radius = mesh.BoundingRadius * scale;
+            if (!view.Sees(centre, radius) || Vector3.Distance(centre, eye) - radius > foggedOut)
             {
                 continue;
             }
 
             // Small on screen (under about a twentieth of the view's height across): the coarse stand-in will do.
             float distance = view.Distance(centre);
-            if (mesh.LowDetail is not null && distance > 0f && mesh.BoundingRadius * scale < distance * view.TanHalfHeight * LowDetailFraction)
+            if (mesh.LowDetail is not null && distance > 0f && radius < distance * view.TanHalfHeight * LowDetailFraction)
             {
                 mesh = mesh.LowDetail;
             }

@@ -9,8 +9,9 @@ namespace Redoubt.Engine.Audio;
 /// </remarks>
 public sealed class AudioSource : Component
 {
-    private readonly List<int> oneShots = new();
-    private readonly List<float> oneShotScales = new();
+    // Room for a burst of overlapping shots from the start, so a firefight never grows them.
+    private readonly List<int> oneShots = new(8);
+    private readonly List<float> oneShotScales = new(8);
     private float volume = 1f;
     private int voice;
     private bool paused;

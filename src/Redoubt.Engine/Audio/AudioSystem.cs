@@ -10,8 +10,8 @@ namespace Redoubt.Engine.Audio;
 /// </remarks>
 public sealed class AudioSystem
 {
-    private readonly List<AudioSource> playing = new();
-    private readonly List<FreeVoice> freeVoices = new();
+    private readonly List<AudioSource> playing = new(64);
+    private readonly List<FreeVoice> freeVoices = new(32);
     private float volume = 1f;
     private bool paused;
 

@@ -7,10 +7,19 @@ namespace Redoubt.Engine.Audio;
 /// </remarks>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, Voice> voices = new();
-    private readonly List<int> ended = new();
+    // Sized for a busy fight's voices, so the run's steady frames never grow them.
+    private readonly Dictionary<int, Voice> voices = new(128);
+    private readonly List<int> ended = new(32);
     private readonly Stack<Voice> spare = new();
     private int nextHandle = 1;
+
+    public SilentAudioBackend()
+    {
+        for (int i = 0; i < 64; i++)
+        {
+            spare.Push(new Voice());
+        }
+    }
 
     /// <summary>How many of the latest clip names <see cref="Started"/> keeps: a long run never grows it.</summary>
     public const int StartedKept = 256;

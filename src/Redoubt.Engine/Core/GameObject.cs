@@ -11,13 +11,17 @@ namespace Redoubt.Engine.Core;
 public sealed class GameObject
 {
     private readonly List<Component> components = new();
-    private ListView<Component>? componentsView;
+
+    // Made with the object: the renderer and the queries walk it every frame, and a pooled effect's first showing
+    // in a fight should not be what allocates it.
+    private readonly ListView<Component> componentsView;
     private bool activeSelf = true;
 
     public GameObject(string name = "GameObject")
     {
         Name = name;
         Transform = new Transform(this);
+        componentsView = new(components);
     }
 
     public string Name { get; set; }
@@ -45,7 +49,7 @@ public sealed class GameObject
     internal bool Running { get; private set; }
 
     /// <summary>The components in the order they were added; a foreach over them allocates nothing.</summary>
-    public ListView<Component> Components => componentsView ??= new(components);
+    public ListView<Component> Components => componentsView;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 

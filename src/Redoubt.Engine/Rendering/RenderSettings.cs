@@ -50,4 +50,22 @@ public sealed class RenderSettings
         };
         return 1f - Math.Clamp(clear, 0f, 1f);
     }
+
+    /// <summary>The distance beyond which the fog hides a surface almost wholly (it keeps less than
+    /// <paramref name="showing"/> of its own colour); infinity without fog.</summary>
+    /// <remarks>The renderer skips what lies wholly beyond it: drawn, it would only paint the fog's colour.</remarks>
+    public float FoggedOutBeyond(float showing = 0.002f)
+    {
+        if (!FogEnabled || showing <= 0f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        return FogMode switch
+        {
+            FogMode.Linear => FogEnd > FogStart ? FogEnd - (showing * (FogEnd - FogStart)) : FogStart,
+            FogMode.Exponential => FogDensity > 0f ? -MathF.Log(showing) / FogDensity : float.PositiveInfinity,
+            _ => FogDensity > 0f ? MathF.Sqrt(-MathF.Log(showing)) / FogDensity : float.PositiveInfinity,
+        };
+    }
 }

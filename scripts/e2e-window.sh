@@ -173,8 +173,12 @@ shot() {
 }
 
 # --- the run -----------------------------------------------------------------------------------------------
+# The game starts in a folder of its own, so anything it writes beside its data folder shows up there.
+workdir="$out/workdir"
+rm -rf "$workdir"
+mkdir -p "$workdir"
 say "starting $game with a fresh data folder $data"
-dotnet "$game" --data-dir "$data" --ads offline --seed 7 >"$out/game.out" 2>&1 &
+(cd "$workdir" && exec dotnet "$game" --data-dir "$data" --ads offline --seed 7) >"$out/game.out" 2>&1 &
 game_pid=$!
 
 wait_for "the window to open" 60 bash -c "xdotool search --name '^Redoubt\$' >/dev/null 2>&1"
@@ -257,5 +261,10 @@ game_pid=""
 grep -q "error:" "$log" && { grep "error:" "$log" >&2; fail "the game logged errors"; }
 stored _COINS 200 || fail "after quitting the store does not hold the 200 coins left"
 stored weapon2 '[0-9]+' || fail "after quitting the store does not hold the bought gun"
+
+stray=$(find "$workdir" -type f | wc -l)
+if [ "$stray" -gt 0 ]; then
+  say "note: the game wrote $stray file(s) into its working folder: $(cd "$workdir" && ls | tr '\n' ' ')"
+fi
 
 say "passed: $step screenshots in $out"

@@ -158,18 +158,39 @@ key() {
   alive "pressing $1"
 }
 
-step=0
-shot() {
-  step=$((step + 1))
-  local name before saved target
-  name=$(printf '%02d-%s.png' "$step" "$1")
+# Presses F12 and sets $captured to the screenshot the game saved into its data folder.
+captured=""
+capture() {
+  local before
   before=$(grep -c "Screenshot saved to" "$log" 2>/dev/null || true)
   key F12
-  wait_for "the F12 screenshot $name" 10 bash -c "[ \"\$(grep -c 'Screenshot saved to' '$log')\" -gt '${before:-0}' ]"
-  saved=$(grep "Screenshot saved to" "$log" | tail -n 1 | sed -E 's/.*Screenshot saved to (.*)\.$/\1/')
-  target="$out/$name"
-  mv "$saved" "$target"
-  python3 "$here/png_check.py" --size 1280x720 "$target" || fail "screenshot $name is not a drawn frame"
+  wait_for "an F12 screenshot" 10 bash -c "[ \"\$(grep -c 'Screenshot saved to' '$log')\" -gt '${before:-0}' ]"
+  captured=$(grep "Screenshot saved to" "$log" | tail -n 1 | sed -E 's/.*Screenshot saved to (.*)\.$/\1/')
+  [ -f "$captured" ] || fail "the game logged a screenshot it did not save: $captured"
+}
+
+step=0
+# A screenshot of this step, kept as NN-name.png and checked to be a drawn frame.
+shot() {
+  step=$((step + 1))
+  local target
+  target="$out/$(printf '%02d-%s.png' "$step" "$1")"
+  capture
+  mv "$captured" "$target"
+  python3 "$here/png_check.py" --size 1280x720 "$target" || fail "screenshot $(basename "$target") is not a drawn frame"
+}
+
+# Waits until pixels of the window have a colour (a button is on screen), looking through F12 screenshots.
+wait_on_screen() {
+  local what=$1 seconds=$2 colour=$3; shift 3
+  local deadline=$((SECONDS + seconds))
+  while [ "$SECONDS" -le "$deadline" ]; do
+    capture
+    if python3 "$here/png_check.py" --pixels "$captured" "$colour" "$@" >/dev/null; then rm -f "$captured"; return 0; fi
+    rm -f "$captured"
+    sleep 0.3
+  done
+  fail "not on screen within $seconds s: $what"
 }
 
 # --- the run -----------------------------------------------------------------------------------------------
@@ -212,22 +233,33 @@ shot levels
 click level-1
 wait_for "mission 1 level 1 to start" 30 event_count_at_least "Level 1" 1
 wait_for "the stored level index" 5 stored CurrentlyActiveLevel 0
+wait_for "the briefing to be stored as seen" 5 stored Level1briefing 1
 sleep 1
-shot level-1
+shot fly-over
 
 # --- the fight -------------------------------------------------------------------------------------------
-if awk '$1 == "briefing-close" { found = 1 } END { exit !found }' "$points"; then
-  click briefing-close
-fi
+# The briefing comes back once the level's fly-over has flown; its button is brass.
+wait_on_screen "the briefing's Understood button" 30 f2bd45 790,530 960,565 800,570
+shot briefing
+click briefing-close
 sleep 1
-# Look round with the mouse (the cursor is captured for play), then fire in bursts.
-for dx in 60 60 -40 -40 -40; do
-  xdotool mousemove_relative -- "$dx" 0
-  sleep 0.1
+# Look round with the mouse (the cursor is captured for play): the view must turn.
+shot ahead
+for _ in $(seq 8); do
+  xdotool mousemove_relative -- 40 0
+  sleep 0.05
 done
-xdotool mousemove_relative -- 0 -20
+sleep 0.4
+shot turned
+python3 "$here/png_check.py" --differs "$out/$(printf '%02d' $((step - 1)))-ahead.png" "$out/$(printf '%02d' "$step")-turned.png" \
+  || fail "moving the mouse did not turn the view"
+for _ in $(seq 8); do
+  xdotool mousemove_relative -- -40 0
+  sleep 0.05
+done
 sleep 0.3
-shot look
+
+# Fire in bursts, the left button held as a player holds it.
 for burst in 1 2 3; do
   alive "firing burst $burst"
   xdotool mousedown 1

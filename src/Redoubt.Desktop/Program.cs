@@ -147,6 +147,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
 
     ISceneDrawer sceneDrawer = SceneDrawers.Create();
     var ui = new UiPainter();
+    var raylibCopies = new RaylibScreenshotCopies();
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
     bool openingShown = false;
 
@@ -192,7 +193,10 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
             quit = true;
         }
 
+        raylibCopies.BeforePresent();
         Raylib.EndDrawing();
+        raylibCopies.AfterPresent();
+
         if (firstFrameAt < 0)
         {
             firstFrameAt = now;

@@ -1,5 +1,6 @@
 using Redoubt.Engine.Scenes;
 using Redoubt.Scenes.Mission;
+using Redoubt.Scenes.Tutorial;
 
 namespace Redoubt.Scenes;
 
@@ -10,6 +11,7 @@ public static class SceneTable
     public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } =
     [
         (MissionScene.Name, MissionScene.Build),
+        (TutorialScene.Name, TutorialScene.Build),
         .. MissionPreview.Scenes,
     ];
 

@@ -19,7 +19,7 @@ public static class HousePromotions
     public static IReadOnlyList<string> InterstitialTexts { get; } =
     [
         "REDOUBT\nThe fort will not hold itself.",
-        "MISSION 3 AWAITS\nClear twenty-four levels to reach the desert.",
+        "MISSION 3 AWAITS\nClear twenty-four levels to reach the ruined city.",
         "THE MINIGUN\nSpin it up. Hold the trigger. Keep the yard clear.",
     ];
 

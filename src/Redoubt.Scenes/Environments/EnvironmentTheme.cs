@@ -54,6 +54,7 @@ public abstract class EnvironmentTheme
     {
         Ground(kit);
         Tracks(kit, layout);
+        Patches(kit, layout);
         Perimeter(kit, layout);
         Outskirts(kit, layout);
     }
@@ -133,6 +134,22 @@ public abstract class EnvironmentTheme
                 kit.Strip("Track", new Vector3(0f, 0f, 0f), 6f, span * 1.3f, 45f, Materials.Road);
                 kit.Strip("Track", new Vector3(0f, 0f, 0f), 6f, span * 1.3f, -45f, Materials.Road, lift: 0.025f);
                 break;
+        }
+    }
+
+    /// <summary>Flat patches of the track surface scattered over the ground (worn sand, old slabs, trodden snow), so a
+    /// wide yard does not look like one sheet.</summary>
+    protected virtual void Patches(EnvironmentKit kit, int layout)
+    {
+        var random = new Random(900 + (layout * 31) + Id.Length);
+        float half = Info.HalfSize - 6f;
+        for (int i = 0; i < 14; i++)
+        {
+            float x = ((float)random.NextDouble() * 2f - 1f) * half;
+            float z = ((float)random.NextDouble() * 2f - 1f) * half;
+            float w = 4f + ((float)random.NextDouble() * 8f);
+            float l = 4f + ((float)random.NextDouble() * 10f);
+            kit.Strip("Patch", new Vector3(x, 0f, z), w, l, (float)random.NextDouble() * 180f, Materials.Road, lift: 0.012f + (i * 0.0005f));
         }
     }
 

@@ -23,13 +23,15 @@ internal static class MenuMainPanel
         GameObject panel = parts.MainPanel;
         MainMenuManager manager = parts.Manager;
 
+        // The strip comes first so it draws beneath the buttons: a card sliding out passes under them, not over.
+        BuildStrip(parts, panel);
+
         Button play = ui.Button(panel, "Play", 80f, 150f, 300f, 96f, "PLAY", MenuStyle.Brass, manager.PlayBtn);
         play.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 40f;
         ui.Button(panel, "Tutorial", 80f, 266f, 300f, 64f, "TUTORIAL", MenuStyle.Plain, manager.LoadTutorial);
         ui.Button(panel, "RateUs", 80f, 350f, 300f, 64f, "RATE US", MenuStyle.Plain, manager.RateUs);
         ui.Button(panel, "MoreGames", 80f, 434f, 300f, 64f, "MORE GAMES", MenuStyle.Plain, manager.MoreGames);
 
-        BuildStrip(parts, panel);
         BuildPromotion(ui, panel);
     }
 

@@ -23,7 +23,7 @@ internal sealed class MenuParts
         LevelPanel = ui.Stretch(canvas, "LevelSelectionPanel", active: false);
         TopBar = ui.Node(canvas, "TopBar", 0f, 0f, 1280f, 84f);
         Settings = ui.Backdrop(canvas, "SettingsPopup", MenuStyle.Dim, active: false);
-        Notice = ui.Node(canvas, "NotEnoughCoins", MenuUi.Centre, new System.Numerics.Vector2(0f, 250f), new System.Numerics.Vector2(520f, 70f), active: false);
+        Notice = ui.Node(canvas, "NotEnoughCoins", MenuUi.Centre, new System.Numerics.Vector2(0f, 266f), new System.Numerics.Vector2(520f, 56f), active: false);
         Waiting = ui.Backdrop(canvas, "AdWaitingPanel", MenuStyle.Dim, active: false);
         NoAdvert = ui.Backdrop(canvas, "NoAdAvaiblePanel", MenuStyle.Dim, active: false);
         Reward = ui.Backdrop(canvas, "RewardPanelAfterAd", MenuStyle.Dim, active: false);
@@ -51,7 +51,7 @@ internal sealed class MenuParts
 
     public GameObject Settings { get; }
 
-    /// <summary>The shop's not-enough-coins notice, drawn above the top bar.</summary>
+    /// <summary>The shop's not-enough-coins notice, drawn above the top bar, between the weapon card and the banner.</summary>
     public GameObject Notice { get; }
 
     public GameObject Waiting { get; }

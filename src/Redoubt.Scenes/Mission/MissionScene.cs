@@ -117,6 +117,13 @@ public static class MissionScene
 
         Wire(gsm, rig, player, dome, helicopter, waves, hud, panels, levelManagers);
 
+        // The walk grid is baked as the level starts, while its first frame is being made anyway, rather than at the
+        // first enemy's first chase in the middle of the fight.
+        foreach (LevelManager level in levelManagers)
+        {
+            level.OnLevelStart.AddListener(grid.Bake);
+        }
+
         GameObject presentation = scene.CreateObject("Presentation");
         PlayControl control = presentation.AddComponent(new PlayControl
         {

@@ -101,6 +101,9 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Click(Shop + "/Weapon4/Locked/Buy");
         Assert.True(Find("Canvas/NotEnoughCoins").ActiveSelf);
         Assert.Equal(1000, Util.GetCoins());
+
+        // The notice sits below the weapon's card, clear of it.
+        Assert.True(Get<UiRect>("Canvas/NotEnoughCoins").WorldRect.Y >= Get<UiRect>(Shop + "/Weapon4").WorldRect.YMax);
     }
 
     [Fact]
@@ -248,6 +251,20 @@ public sealed class MenuScenesTests : MenuSceneTestBase
 
         Click("Canvas/MainMenuPanel/StripViewport/Strip/Campaign/SelectMission");
         Assert.True(Find(Missions).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_sliding_card_passes_beneath_the_main_buttons()
+    {
+        StartAtMenu();
+        Transform panel = Find("Canvas/MainMenuPanel").Transform;
+        var order = new List<string>();
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            order.Add(panel.GetChild(i).GameObject.Name);
+        }
+
+        Assert.All(["Play", "Tutorial", "RateUs", "MoreGames", "InHouseAd"], name => Assert.True(order.IndexOf("StripViewport") < order.IndexOf(name), name));
     }
 
     [Fact]

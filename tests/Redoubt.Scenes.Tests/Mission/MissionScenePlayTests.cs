@@ -243,4 +243,33 @@ public sealed class MissionScenePlayTests : MissionSceneTestBase
         Assert.False(parts.Panels.FailPanel.ActiveSelf);
         Assert.True(parts.Control.Playing);
     }
+
+    [Fact]
+    public void Winning_the_last_level_of_the_first_mission_announces_the_second_and_next_goes_to_the_menu()
+    {
+        Store.SetInt("UnLockedLevels", 12);
+        MissionSceneParts parts = StartLevel(11);
+        Harden();
+        Run(0.5);
+
+        Assert.True(Host.RunUntil(() =>
+        {
+            KillAlive();
+            return parts.Panels.CompletePanel.ActiveSelf;
+        }, 30 * 120), "the level never completed");
+        Run(1);
+
+        Assert.Equal(13, Store.GetInt("UnLockedLevels", 0));
+        Assert.True(parts.Panels.PopPanel.ActiveSelf);
+        GameObject card = parts.Panels.PopPanel.Transform.GetChild(0).GameObject;
+        Assert.Equal("MISSION 2 UNLOCKED!", card.Transform.GetChild(2).GameObject.GetComponent<Text>()!.Value);
+        Click(card.Transform.GetChild(3).GameObject);
+        Assert.False(parts.Panels.PopPanel.ActiveSelf);
+
+        Run(8);
+        Click(parts.Panels.CompleteButtons.Transform.GetChild(0).GameObject);
+        Assert.True(parts.Panels.LoadingPanel.ActiveSelf);
+        Assert.True(Host.RunUntil(() => Scene.Name == "MainMenu 1", 30 * 5));
+        Assert.True(GameStateManager.IsFronNext);
+    }
 }

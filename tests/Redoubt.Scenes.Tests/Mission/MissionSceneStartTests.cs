@@ -66,6 +66,9 @@ public sealed class MissionSceneStartTests : MissionSceneTestBase
         // Standing on the level's spawn point, feet on the ground.
         Vector3 feet = parts.Player.Transform.Position - new Vector3(0f, 0.9f, 0f);
         Assert.True(Vector3.Distance(feet, data.PlayerSpawn.Position) < 0.6f, $"player's feet at {feet}, spawn at {data.PlayerSpawn.Position}");
+        float yaw = ((data.PlayerSpawn.Yaw % 360f) + 360f) % 360f;
+        float facing = parts.Player.GetComponent<MouseLook>()!.Yaw;
+        Assert.True(MathF.Abs(MathF.IEEERemainder(facing - yaw, 360f)) < 0.5f, $"player faces {facing}, spawn yaw {yaw}");
         Assert.Equal(0, Host.Log!.ErrorCount);
     }
 

@@ -1,0 +1,59 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Hosting;
+using Redoubt.Engine.Scenes;
+using Redoubt.Engine.Services;
+using Redoubt.Game.Mission;
+using Redoubt.Game.Platform;
+using Redoubt.Game.Progress;
+using Redoubt.Scenes.Mission;
+
+namespace Redoubt.Scenes.Tests.Mission;
+
+/// <summary>The developer previews open the mission scene and bring it into their state a moment after the start.</summary>
+[Collection("Game")]
+public sealed class MissionPreviewTests : IDisposable
+{
+    private readonly MemorySettingsStore store = new();
+    private readonly HeadlessHost host;
+
+    public MissionPreviewTests()
+    {
+        Util.ResetRunTimeValues();
+        host = new HeadlessHost(SceneTable.Register(new SceneCatalog()), EngineServices.Headless(seed: 9, store: store), 1.0 / 30.0);
+        host.Engine.ThrowComponentErrors = true;
+        store.SetInt("CurrentlyActiveLevel", 4);
+    }
+
+    [Theory]
+    [InlineData("paused", "PausePanel")]
+    [InlineData("respawn", "RespawnPanel")]
+    [InlineData("failed", "GameOverPanel")]
+    [InlineData("complete", "GameCompletePanel")]
+    public void Each_panel_preview_ends_with_its_panel_on_screen(string state, string panel)
+    {
+        host.Load($"{MissionScene.Name}: {state}");
+        host.RunSeconds(4);
+
+        GameObject panels = host.ActiveScene.Roots.First(r => r.Name == "Panels");
+        Assert.True(panels.Transform.Children.Single(c => c.GameObject.Name == panel).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_airstrike_preview_calls_a_strike_and_the_fight_preview_shoots()
+    {
+        host.Load($"{MissionScene.Name}: airstrike");
+        host.RunSeconds(3);
+        Assert.Equal(1, host.Engine.FindFirst<GameStateManager>()!.remainingAirstrikesInLevel);
+
+        host.Load($"{MissionScene.Name}: fight");
+        host.RunSeconds(4);
+        Assert.True(host.Engine.FindFirst<GameStateManager>()!.isAlertState);
+    }
+
+    public void Dispose()
+    {
+        Util.ResetRunTimeValues();
+        PlatformServices.Reset();
+        Redoubt.Engine.EngineContext.ClearCurrent();
+    }
+}

@@ -294,9 +294,8 @@ grep -q "error:" "$log" && { grep "error:" "$log" >&2; fail "the game logged err
 stored _COINS 200 || fail "after quitting the store does not hold the 200 coins left"
 stored weapon2 '[0-9]+' || fail "after quitting the store does not hold the bought gun"
 
+# Everything the game keeps belongs in its data folder; F12 must not leave copies where it was started.
 stray=$(find "$workdir" -type f | wc -l)
-if [ "$stray" -gt 0 ]; then
-  say "note: the game wrote $stray file(s) into its working folder: $(cd "$workdir" && ls | tr '\n' ' ')"
-fi
+[ "$stray" = 0 ] || fail "the game wrote $stray file(s) into the folder it was started from: $(cd "$workdir" && ls | tr '\n' ' ')"
 
 say "passed: $step screenshots in $out"

@@ -17,17 +17,8 @@ public sealed class WindowRunTests
         {
             Assert.Contains(shots, s => s.EndsWith("-" + step + ".png", StringComparison.Ordinal));
         }
-    }
 
-    [WindowedFact(Skip = "Bug: F12 also leaves raylib's own capture, screenshotNNN.png, in the folder the game was started from. "
-        + "raylib's built-in F12 capture (EndDrawing) runs beside the game's F12 handler in Program.cs, so every F12 writes a second "
-        + "PNG into the working directory (the repository, when started with README's dotnet run) besides the dated one in the data folder.")]
-    public void F12_saves_its_screenshot_into_the_data_folder_only()
-    {
-        using var folder = new DataFolder();
-        WindowRun.Result run = WindowRun.Play(folder.Path);
-
-        Assert.True(run.ExitCode == 0, $"The window run failed (exit {run.ExitCode}):\n{run.Output}");
+        // The screenshots belong in the data folder; nothing is left where the game was started.
         Assert.Empty(Directory.GetFiles(Path.Combine(folder.Path, "workdir")));
     }
 }

@@ -130,6 +130,13 @@ internal sealed class GameSession : IDisposable
     public T Get<T>(string path)
         where T : class => Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} at '{path}'.");
 
+    /// <summary>Whether a click in the middle of the object would reach it now (shown, interactable, not covered).</summary>
+    public bool CanClick(string path)
+    {
+        GameObject target = Find(path);
+        return target.ActiveInHierarchy && Engine.Ui.WidgetAt(target.GetComponent<UiRect>()!.WorldRect.Center)?.GameObject == target;
+    }
+
     /// <summary>A left click in the middle of the object's rectangle, as a player makes it; the widget under the
     /// pointer must be that object's, or whatever covers it is named.</summary>
     public void Click(string path) => Click(Find(path), path);

@@ -89,14 +89,26 @@ trap cleanup EXIT
 
 # --- the display -------------------------------------------------------------------------------------------
 if [ "$need_display" = 1 ]; then
-  # The server picks a free display number itself and writes it to the descriptor: no clash with other servers.
-  numberfile="$out/xvfb-display"
-  : >"$numberfile"
-  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$numberfile" >"$out/xvfb.log" 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 100); do [ -s "$numberfile" ] && break; kill -0 "$xvfb_pid" 2>/dev/null || break; sleep 0.1; done
-  [ -s "$numberfile" ] || fail "Xvfb did not start (see $out/xvfb.log)"
-  export DISPLAY=":$(tr -d '[:space:]' <"$numberfile")"
+  # A number well away from the usual :0 and xvfb-run's :99 upward, from a random start, skipping any in use.
+  base=$((200 + RANDOM % 300))
+  for n in $(seq "$base" $((base + 50))); do
+    [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
+    Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
+    xvfb_pid=$!
+    for _ in $(seq 50); do
+      kill -0 "$xvfb_pid" 2>/dev/null || break
+      DISPLAY=":$n" xdotool getdisplaygeometry >/dev/null 2>&1 && break
+      sleep 0.1
+    done
+    if kill -0 "$xvfb_pid" 2>/dev/null && DISPLAY=":$n" xdotool getdisplaygeometry >/dev/null 2>&1; then
+      export DISPLAY=":$n"
+      break
+    fi
+    kill "$xvfb_pid" 2>/dev/null || true
+    wait "$xvfb_pid" 2>/dev/null || true
+    xvfb_pid=""
+  done
+  [ -n "$xvfb_pid" ] || fail "could not start Xvfb (see $out/xvfb.log)"
   say "started Xvfb on $DISPLAY"
 fi
 
@@ -193,18 +205,37 @@ wait_on_screen() {
   fail "not on screen within $seconds s: $what"
 }
 
-# --- the run -----------------------------------------------------------------------------------------------
-# The game starts in a folder of its own, so anything it writes beside its data folder shows up there.
+# Starts the game with the run's data folder, in a folder of its own (so anything it writes outside its data
+# folder shows up there), and waits for its window.
 workdir="$out/workdir"
 rm -rf "$workdir"
 mkdir -p "$workdir"
-say "starting $game with a fresh data folder $data"
-(cd "$workdir" && exec dotnet "$game" --data-dir "$data" --ads offline --seed 7) >"$out/game.out" 2>&1 &
-game_pid=$!
+window=""
+start_game() {
+  (cd "$workdir" && exec dotnet "$game" --data-dir "$data" --ads offline --seed 7) >>"$out/game.out" 2>&1 &
+  game_pid=$!
+  wait_for "the window to open" 60 bash -c "xdotool search --name '^Redoubt\$' >/dev/null 2>&1"
+  window=$(xdotool search --name '^Redoubt$' | head -n 1)
+  xdotool windowfocus --sync "$window" 2>/dev/null || true
+}
 
-wait_for "the window to open" 60 bash -c "xdotool search --name '^Redoubt\$' >/dev/null 2>&1"
-window=$(xdotool search --name '^Redoubt$' | head -n 1)
-xdotool windowfocus --sync "$window" 2>/dev/null || true
+# Quits as a player does, with the window's close button; the game must exit 0 without logging an error.
+quit_game() {
+  alive "before closing the window"
+  python3 "$here/close_window.py" "$window" || fail "could not ask the window to close"
+  local code=0
+  for _ in $(seq 100); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
+  if kill -0 "$game_pid" 2>/dev/null; then fail "the game did not quit within 10 s of the close request"; fi
+  wait "$game_pid" || code=$?
+  game_pid=""
+  [ "$code" = 0 ] || { tail -n 20 "$out/game.out" >&2; fail "the game quit with code $code"; }
+  if grep -q "error:" "$log"; then grep "error:" "$log" >&2; fail "the game logged errors"; fi
+}
+
+# --- the run -----------------------------------------------------------------------------------------------
+say "starting $game with a fresh data folder $data"
+: >"$out/game.out"
+start_game
 wait_for "the preloader's first frame" 30 logged "First frame of Preloader drawn"
 sleep 0.5
 shot consent
@@ -281,18 +312,21 @@ wait_for "the menu after leaving the level" 30 event_count_at_least "Main Menu" 
 sleep 0.8
 shot menu-again
 
-# --- quit as a player does: the window's close button --------------------------------------------------------
-alive "before closing the window"
-python3 "$here/close_window.py" "$window" || fail "could not ask the window to close"
-code=0
-for _ in $(seq 100); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
-if kill -0 "$game_pid" 2>/dev/null; then fail "the game did not quit within 10 s of the close request"; fi
-wait "$game_pid" || code=$?
-game_pid=""
-[ "$code" = 0 ] || { tail -n 20 "$out/game.out" >&2; fail "the game quit with code $code"; }
-grep -q "error:" "$log" && { grep "error:" "$log" >&2; fail "the game logged errors"; }
+# --- quit, and start again on the same data folder ------------------------------------------------------
+quit_game
 stored _COINS 200 || fail "after quitting the store does not hold the 200 coins left"
 stored weapon2 '[0-9]+' || fail "after quitting the store does not hold the bought gun"
+
+say "starting the game again on the same data folder"
+menus_before=$(count_event "Main Menu")
+start_game
+# No consent question this time: the menu comes up without a click.
+wait_for "the menu of the second start, without a question" 30 event_count_at_least "Main Menu" $((menus_before + 1))
+sleep 0.8
+shot restarted
+quit_game
+stored _COINS 200 || fail "the second start lost the coins"
+stored GDPR 1 || fail "the second start lost the consent answer"
 
 # Everything the game keeps belongs in its data folder; F12 must not leave copies where it was started.
 stray=$(find "$workdir" -type f | wc -l)

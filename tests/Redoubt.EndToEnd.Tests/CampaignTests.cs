@@ -65,6 +65,7 @@ public sealed class CampaignTests
 
                 mission.Next();
                 Assert.True(menu.Showing(Menu.Missions), $"After level {number} Next did not open the mission selection.");
+                Assert.Equal(0, Util.panelPopIndex);
                 Assert.Equal(Number(coins), menu.Coins);
                 Assert.Equal(number < 12, menu.MissionLocked(2));
                 Assert.Equal(number < 24, menu.MissionLocked(3));

@@ -23,7 +23,7 @@ public sealed class LevelOutcomeTests
         game.RunSeconds(0.5);
         Dictionary<string, int> before = StoredInts(game);
 
-        FallByScriptedDamage(game, mission);
+        mission.FallByScriptedDamage();
 
         Assert.True(mission.Failed, "The level did not fail: " + mission.Describe());
         Assert.False(game.Find(Mission.Respawn).ActiveSelf);
@@ -52,7 +52,7 @@ public sealed class LevelOutcomeTests
         game.Ads.RewardedVideoReady = true;
         Vector3 where = mission.Player.Transform.Position;
 
-        FallByScriptedDamage(game, mission);
+        mission.FallByScriptedDamage();
 
         Assert.True(game.Find(Mission.Respawn).ActiveSelf, "No respawn offer after the fall: " + mission.Describe());
         Assert.False(mission.Failed);
@@ -84,7 +84,7 @@ public sealed class LevelOutcomeTests
         (_, Mission mission) = IntoLevelOne(game);
         game.Ads.RewardedVideoReady = true;
 
-        FallByScriptedDamage(game, mission);
+        mission.FallByScriptedDamage();
         game.Click(Mission.Respawn + "/Card/WatchVideo");
         game.RunSeconds(1);
         game.Ads.CloseVideoEarly();
@@ -105,19 +105,8 @@ public sealed class LevelOutcomeTests
         menu.Confirm(1);
         menu.PlayLevel(1);
         var mission = new Mission(game);
-        game.RunSeconds(0.5);
-        mission.DismissBriefingIfShown();
-        game.RunSeconds(0.5);
+        mission.WaitUntilPlaying();
         return (menu, mission);
-    }
-
-    /// <summary>SCRIPTED DAMAGE, not play: the player takes a lethal hit through the framework's damage operation.</summary>
-    private static void FallByScriptedDamage(GameSession game, Mission mission)
-    {
-        FpsPlayer player = mission.Player;
-        Vector3 from = player.Transform.Position + new Vector3(0f, 0f, 5f);
-        player.ApplyDamage(player.HitPoints + 50f, Vector3.Normalize(player.Transform.Position - from), from, null, isPlayer: false, isExplosion: false, bodyPart: null, force: 0f);
-        game.RunSeconds(0.5);
     }
 
     private static Dictionary<string, int> StoredInts(GameSession game)

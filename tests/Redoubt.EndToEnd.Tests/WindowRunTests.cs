@@ -13,7 +13,7 @@ public sealed class WindowRunTests
 
         Assert.True(run.ExitCode == 0, $"The window run failed (exit {run.ExitCode}):\n{run.Output}");
         string[] shots = Directory.GetFiles(folder.Path, "*.png").Select(Path.GetFileName).ToArray()!;
-        foreach (string step in new[] { "consent", "menu", "shop", "shop-bought", "missions", "levels", "briefing", "turned", "firing", "paused", "menu-again" })
+        foreach (string step in new[] { "consent", "menu", "shop", "shop-bought", "missions", "levels", "briefing", "turned", "firing", "paused", "menu-again", "restarted" })
         {
             Assert.Contains(shots, s => s.EndsWith("-" + step + ".png", StringComparison.Ordinal));
         }

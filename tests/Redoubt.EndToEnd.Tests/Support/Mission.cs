@@ -4,6 +4,7 @@ using Redoubt.Engine.UI;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Game.Mission;
+using Redoubt.Scenes.Hud;
 
 namespace Redoubt.EndToEnd.Tests.Support;
 
@@ -43,6 +44,31 @@ internal sealed class Mission(GameSession game)
         {
             game.Click(Briefing + "/Monitor/Dismiss");
         }
+    }
+
+    /// <summary>The player has the controls: the fly-over has flown and the briefing, if any, is closed.</summary>
+    public bool Playing => game.Get<PlayControl>("Presentation").Playing;
+
+    /// <summary>Waits through the fly-over, closes the briefing, and returns once the player has the controls.</summary>
+    public void WaitUntilPlaying()
+    {
+        game.WaitUntil(
+            () =>
+            {
+                DismissBriefingIfShown();
+                return Playing;
+            },
+            60,
+            "the player to get the controls");
+    }
+
+    /// <summary>SCRIPTED DAMAGE, not play: the player takes a lethal hit through the framework's damage operation.</summary>
+    public void FallByScriptedDamage()
+    {
+        FpsPlayer player = Player;
+        Vector3 from = player.Transform.Position + new Vector3(0f, 0f, 5f);
+        player.ApplyDamage(player.HitPoints + 50f, Vector3.Normalize(player.Transform.Position - from), from, null, isPlayer: false, isExplosion: false, bodyPart: null, force: 0f);
+        game.RunSeconds(0.5);
     }
 
     /// <summary>SCRIPTED WINNER, not play: every living enemy is killed through the framework's damage operation, as

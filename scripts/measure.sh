@@ -2,7 +2,8 @@
 # Start-up and memory figures of the real game under Xvfb:
 #   cold start   process start to the first drawn frame of the preloader, and of the menu when it opens first
 #                (the game's own log line "First frame of <scene> drawn N ms"), median of N runs
-#   resident     VmRSS and its peak VmHWM from /proc/<pid>/status after some seconds on the menu and in the proving ground
+#   resident     VmRSS and its peak VmHWM from /proc/<pid>/status after some seconds on the menu, in the proving ground
+#                and in the last level of the missions
 #
 #   scripts/measure.sh            the Release build (dotnet build -c Release first, or it is built here)
 #   scripts/measure.sh --published   publish/linux-x64/Redoubt (scripts/publish.sh first)
@@ -64,6 +65,7 @@ rss() {
 }
 rss "main menu" --scene "MainMenu 1"
 rss "proving ground" --scene ProvingGround
+rss "mission level 36" --level 36
 INSIDE
 
-xvfb-run -a -s "-screen 0 1280x720x24" bash ${TRACE:+-x} "$work/inside.sh" "$work" "$runs" "$settle" "${game[@]}"
+xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/inside.sh" "$work" "$runs" "$settle" "${game[@]}"

@@ -35,6 +35,8 @@ public sealed partial class Autopilot
             return;
         }
 
+        mission.CheckSupportPresses();
+
         var me = player!;
         if (me.HitPoints < me.MaximumHitPoints * Options.InjectBelow && mission.CanInject && now - lastInjectionTry > SupportRetrySeconds)
         {

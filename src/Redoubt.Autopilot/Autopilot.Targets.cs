@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Physics;
 using Redoubt.Fps.Enemies;
+using Redoubt.Fps.Weapons;
 
 namespace Redoubt.Autopilot;
 
@@ -19,6 +20,9 @@ public sealed partial class Autopilot
     private Vector3 lastSeen;
     private float lastSeenAt = float.NegativeInfinity;
     private bool bossAlive;
+    private float acquiredAt;
+    private Vector3 wobble;
+    private float wobbleTimer;
 
     private void ChooseTarget(float dt)
     {
@@ -93,6 +97,7 @@ public sealed partial class Autopilot
             target = best;
             burstLeft = 0f;
             pauseLeft = 0f;
+            acquiredAt = now;
         }
 
         targetVisible = true;
@@ -100,26 +105,26 @@ public sealed partial class Autopilot
         targetDistance = bestDistance;
     }
 
-    /// <summary>Whether the enemy can be seen from the eye; the aim point is its chest, or its head above cover.</summary>
+    /// <summary>Whether the enemy can be seen from the eye. The aim point is its head when the gun in hand lands more
+    /// harm there (an accurate gun, a headshot's bonus) or when only the head shows above cover; else its chest.</summary>
     private bool Sight(Vector3 eye, EnemyAI enemy, out Vector3 aim, out float distance)
     {
         Vector3 centre = enemy.Transform.Position;
         float scale = BodyScale(enemy);
-        aim = centre + (Vector3.UnitY * (0.12f * scale));
-        distance = Vector3.Distance(eye, aim);
-        if (!engine.Physics.Linecast(eye, aim, out RaycastHit _, SightMask))
+        Vector3 chest = centre + (Vector3.UnitY * (0.12f * scale));
+        Vector3 head = centre + (Vector3.UnitY * (0.68f * scale));
+        distance = Vector3.Distance(eye, chest);
+        bool preferHead = holder?.CurrentWeapon is HitscanGun gun && GunChoice.HeadPays(gun.Spec, distance, scale);
+        Vector3 first = preferHead ? head : chest;
+        Vector3 second = preferHead ? chest : head;
+        aim = first;
+        if (!engine.Physics.Linecast(eye, first, out RaycastHit _, SightMask))
         {
             return true;
         }
 
-        aim = centre + (Vector3.UnitY * (0.62f * scale));
-        if (!engine.Physics.Linecast(eye, aim, out RaycastHit _, SightMask))
-        {
-            distance = Vector3.Distance(eye, aim);
-            return true;
-        }
-
-        return false;
+        aim = second;
+        return !engine.Physics.Linecast(eye, second, out RaycastHit _, SightMask);
     }
 
     // Enemies are built 1.8 m tall times their kind's scale; their mover's height gives the scale back.

@@ -109,9 +109,14 @@ public sealed partial class Autopilot
         }
 
         bool zoom = gun is not null && (targetDistance > Options.AimBeyond || gun.Spec.SpinUpTime > 0f) && weapon!.CanAim;
-        float error = AimAt(targetAim, dt, zoom);
+        float error = AimAt(targetAim + Wobble(dt), dt, zoom);
         lookClaimed = true;
         if (gun is null || gun.IsReloading || weapons.IsSwitching || gun.RoundsInMagazine == 0)
+        {
+            return zoom;
+        }
+
+        if (now - acquiredAt < Options.ReactionSeconds)
         {
             return zoom;
         }
@@ -159,6 +164,25 @@ public sealed partial class Autopilot
         }
 
         return zoom;
+    }
+
+    /// <summary>The hand's wander off the aim point this frame, in metres at the target (nothing for a steady hand).</summary>
+    private Vector3 Wobble(float dt)
+    {
+        if (Options.AimWobble <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        wobbleTimer -= dt;
+        if (wobbleTimer <= 0f)
+        {
+            wobbleTimer = random.Range(0.2f, 0.45f);
+            float reach = MathF.Tan(Options.AimWobble * (MathF.PI / 180f)) * targetDistance;
+            wobble = new Vector3(random.Range(-reach, reach), random.Range(-reach, reach) * 0.6f, random.Range(-reach, reach));
+        }
+
+        return wobble;
     }
 
     /// <summary>Turns the view toward a point smoothly; returns the angle in degrees still between the view and it.</summary>

@@ -69,6 +69,10 @@ public sealed partial class Autopilot
 
     public int AirstrikesCalled { get; private set; }
 
+    /// <summary>False once a press of the injection or airstrike button was ignored when the game should have acted
+    /// on it; the autopilot then asks the mission controller directly.</summary>
+    public bool SupportButtonsWork => mission.SupportButtonsWork;
+
     /// <summary>Times the player got up again after falling.</summary>
     public int Respawns { get; private set; }
 
@@ -106,25 +110,28 @@ public sealed partial class Autopilot
         now = engine.Clock.Time;
         float dt = engine.Clock.DeltaTime;
         bool onHold = mission.AnswerPanels(Options.Respawn);
-        if (!FindPlayer() || onHold || dt <= 0f)
+        if (!FindPlayer())
         {
             LetGo();
             return;
         }
 
         FpsPlayer me = player!;
-        if (me.IsDead || !me.InputEnabled || look is not { IsActiveAndEnabled: true })
+        if (me.IsDead)
         {
-            wasDead |= me.IsDead;
-            LetGo();
-            return;
+            wasDead = true;
         }
-
-        if (wasDead)
+        else if (wasDead)
         {
             wasDead = false;
             Respawns++;
             ResetFight();
+        }
+
+        if (onHold || dt <= 0f || me.IsDead || !me.InputEnabled || look is not { IsActiveAndEnabled: true })
+        {
+            LetGo();
+            return;
         }
 
         RefreshEnemies(dt);

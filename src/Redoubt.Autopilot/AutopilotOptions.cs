@@ -50,4 +50,24 @@ public sealed record AutopilotOptions
 
     /// <summary>Uses the airstrike, the injection and the grenade at all.</summary>
     public bool UseSupports { get; init; } = true;
+
+    /// <summary>Seconds between first seeing an enemy and the first shot at it.</summary>
+    public float ReactionSeconds { get; init; } = 0.15f;
+
+    /// <summary>How far off the aim point the hand wanders, degrees (drawn afresh a few times a second).</summary>
+    public float AimWobble { get; init; }
+
+    /// <summary>A steady, quick player: the default.</summary>
+    public static AutopilotOptions Steady { get; } = new();
+
+    /// <summary>A slower, shakier player who only fights what is near: a feel for how hard a level is for a person.</summary>
+    public static AutopilotOptions Casual { get; } = new()
+    {
+        MaxTurnRate = 220f,
+        TurnSharpness = 7f,
+        EngageRange = 45f,
+        ReactionSeconds = 0.6f,
+        AimWobble = 1.2f,
+        AirstrikeAtEnemies = 6,
+    };
 }

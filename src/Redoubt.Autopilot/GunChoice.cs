@@ -9,6 +9,11 @@ internal static class GunChoice
     /// <summary>Half the width of a body, metres: what a round must land within.</summary>
     private const float BodyRadius = 0.3f;
 
+    /// <summary>Most of the head's radius, and what a hit there is worth against the chest (most kinds take 2 to 2.5).</summary>
+    private const float HeadRadius = 0.17f;
+
+    private const float HeadMultiplier = 2f;
+
     public static float DamagePerSecond(GunSpec spec, float distance)
     {
         if (distance > spec.Range)
@@ -28,6 +33,21 @@ internal static class GunChoice
         float body = MathF.Atan2(BodyRadius, MathF.Max(distance, 0.5f)) * (180f / MathF.PI);
         float hits = spread <= 0f ? 1f : Math.Clamp((body / spread) * (body / spread), 0f, 1f);
         return spec.Damage * falloff * spec.Pellets * hits / MathF.Max(spec.FireInterval, 0.01f);
+    }
+
+    /// <summary>Whether aiming at the head lands more harm than aiming at the chest: the head is smaller but hurts more.</summary>
+    public static bool HeadPays(GunSpec spec, float distance, float scale)
+    {
+        float spread = spec.AimSpread + Math.Min(spec.SpreadPerShot, spec.MaxBloom);
+        if (spec.Pellets > 1 || spread <= 0f)
+        {
+            return false;
+        }
+
+        float d = MathF.Max(distance, 0.5f);
+        float head = MathF.Atan2(HeadRadius * scale, d) * (180f / MathF.PI) / spread;
+        float body = MathF.Atan2(BodyRadius * scale, d) * (180f / MathF.PI) / spread;
+        return Math.Min(1f, head * head) * HeadMultiplier > Math.Min(1f, body * body);
     }
 
     /// <summary>Whether firing at that distance is worth the rounds, against what the gun does up close.</summary>

@@ -24,11 +24,19 @@ internal sealed class LevelLoop
 
     public int PeakEnemies { get; private set; }
 
+    /// <summary>The lowest the player's hit points sank.</summary>
+    public float LowestHitPoints { get; private set; } = float.MaxValue;
+
     public double StepMedianMs { get; private set; }
 
     public double PeakStepMedianMs { get; private set; }
 
     public double PeakStepMaxMs { get; private set; }
+
+    /// <summary>The slowest step of the level and the frame it came at (a first path search bakes the walking grid).</summary>
+    public double WorstStepMs { get; private set; }
+
+    public int WorstStepFrame { get; private set; }
 
     /// <summary>Plays until <paramref name="outcome"/> names one, or no kill comes for too long, or the time runs out.</summary>
     public LevelOutcome Run(Func<LevelOutcome?> outcome, Func<int> kills)
@@ -78,6 +86,11 @@ internal sealed class LevelLoop
             }
 
             PeakEnemies = Math.Max(PeakEnemies, pilot.EnemiesAlive);
+            if (pilot.Player is { } player)
+            {
+                LowestHitPoints = Math.Min(LowestHitPoints, player.HitPoints);
+            }
+
             Frames++;
         }
 
@@ -92,19 +105,35 @@ internal sealed class LevelLoop
             return;
         }
 
-        // The first frames build and wake the level; they are not steady frames.
+        // The first frames build and wake the level; they are not steady frames. The crowd is often biggest right
+        // then, so only the very first frames are left out of the figures at the peak.
         int skip = Math.Min(steps.Count - 1, 30);
         var all = new List<double>(steps.Count);
         var peak = new List<double>();
-        for (int i = skip; i < steps.Count; i++)
+        for (int i = 0; i < steps.Count; i++)
         {
-            all.Add(steps[i].Ms);
-            if (steps[i].Alive == PeakEnemies)
+            if (i >= skip)
+            {
+                all.Add(steps[i].Ms);
+            }
+
+            if (i >= 3 && steps[i].Alive == PeakEnemies)
             {
                 peak.Add(steps[i].Ms);
             }
         }
 
+        int worst = 0;
+        for (int i = 1; i < steps.Count; i++)
+        {
+            if (steps[i].Ms > steps[worst].Ms)
+            {
+                worst = i;
+            }
+        }
+
+        WorstStepFrame = worst;
+        WorstStepMs = steps[worst].Ms;
         all.Sort();
         peak.Sort();
         StepMedianMs = all.Count > 0 ? all[all.Count / 2] : 0;

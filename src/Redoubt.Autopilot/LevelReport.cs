@@ -20,6 +20,11 @@ public sealed record LevelReport(int Level, LevelOutcome Outcome, double Seconds
 
     public int Deaths { get; init; }
 
+    public int Respawns { get; init; }
+
+    /// <summary>False when the heads-up display's injection or airstrike button did nothing when pressed.</summary>
+    public bool SupportButtonsWork { get; init; } = true;
+
     public int Frames { get; init; }
 
     /// <summary>Most enemies alive at once, and the median and worst engine step in milliseconds at that count.</summary>
@@ -28,6 +33,14 @@ public sealed record LevelReport(int Level, LevelOutcome Outcome, double Seconds
     public double PeakStepMedianMs { get; init; }
 
     public double PeakStepMaxMs { get; init; }
+
+    /// <summary>The slowest engine step and the frame it came at.</summary>
+    public double WorstStepMs { get; init; }
+
+    public int WorstStepFrame { get; init; }
+
+    /// <summary>The lowest the player's hit points sank.</summary>
+    public float LowestHitPoints { get; init; }
 
     /// <summary>Median engine step over the whole level, milliseconds.</summary>
     public double StepMedianMs { get; init; }
@@ -45,5 +58,5 @@ public sealed record LevelReport(int Level, LevelOutcome Outcome, double Seconds
     /// <summary>The extra figures: supports used, deaths, the crowd and the step times.</summary>
     public string Details => string.Create(
         CultureInfo.InvariantCulture,
-        $"  grenades {Grenades}, injections {Injections}, airstrikes {Airstrikes}, deaths {Deaths}, frames {Frames}, peak enemies {PeakEnemies}, step median {StepMedianMs:0.000} ms, at peak median {PeakStepMedianMs:0.000} ms max {PeakStepMaxMs:0.000} ms{(Note.Length > 0 ? ", " + Note : string.Empty)}");
+        $"  grenades {Grenades}, injections {Injections}, airstrikes {Airstrikes}, deaths {Deaths}, respawns {Respawns}, lowest health {LowestHitPoints:0}, frames {Frames}, peak enemies {PeakEnemies}, step median {StepMedianMs:0.000} ms, at peak median {PeakStepMedianMs:0.000} ms max {PeakStepMaxMs:0.000} ms, worst {WorstStepMs:0.0} ms at frame {WorstStepFrame}{(SupportButtonsWork ? string.Empty : ", support buttons did nothing (the controller was asked directly)")}{(Note.Length > 0 ? ", " + Note : string.Empty)}");
 }

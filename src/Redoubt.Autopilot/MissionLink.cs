@@ -26,6 +26,10 @@ internal sealed class MissionLink
     private GameObject? clickedPanel;
     private float clickedAt = float.NegativeInfinity;
     private bool briefingAnswered;
+    private int pendingInjection = -1;
+    private float pendingInjectionAt;
+    private int pendingAirstrike = -1;
+    private float pendingAirstrikeAt;
 
     public MissionLink(EngineContext engine, ScriptedInput input)
     {
@@ -52,11 +56,72 @@ internal sealed class MissionLink
 
     public bool CanAirstrike => Controller is { remainingAirstrikesInLevel: > 0, canAirstrike: true };
 
-    /// <summary>Presses the injection button of the heads-up display.</summary>
-    public void Inject() => input.Tap(VirtualButtons.Injection);
+    /// <summary>Whether the heads-up display's support buttons reach the controller; false once a press changed nothing.</summary>
+    public bool SupportButtonsWork { get; private set; } = true;
 
-    /// <summary>Presses the airstrike button of the heads-up display.</summary>
-    public void Airstrike() => input.Tap(VirtualButtons.Airstrike);
+    /// <summary>Presses the injection button of the heads-up display (or, if that button is not wired, asks the controller).</summary>
+    public void Inject()
+    {
+        if (SupportButtonsWork)
+        {
+            input.Tap(VirtualButtons.Injection);
+            pendingInjection = Controller!.remainingInjectionsInLevel;
+            pendingInjectionAt = engine.Clock.Time;
+        }
+        else
+        {
+            Controller!.HealthRegen();
+        }
+    }
+
+    /// <summary>Presses the airstrike button of the heads-up display (or, if that button is not wired, asks the controller).</summary>
+    public void Airstrike()
+    {
+        if (SupportButtonsWork)
+        {
+            input.Tap(VirtualButtons.Airstrike);
+            pendingAirstrike = Controller!.remainingAirstrikesInLevel;
+            pendingAirstrikeAt = engine.Clock.Time;
+        }
+        else
+        {
+            Controller!.AirStrike();
+        }
+    }
+
+    /// <summary>Checks that a press made earlier was taken; a press the game ignored while it should have acted means
+    /// the button is not wired, and from then on the controller is asked directly.</summary>
+    public void CheckSupportPresses()
+    {
+        GameStateManager? gsm = Controller;
+        if (gsm is null)
+        {
+            return;
+        }
+
+        float now = engine.Clock.Time;
+        if (pendingInjection >= 0 && now - pendingInjectionAt > 0.25f)
+        {
+            if (gsm.remainingInjectionsInLevel == pendingInjection && CanInject && gsm.fpsPlayer.HitPoints < gsm.fpsPlayer.MaximumHitPoints)
+            {
+                SupportButtonsWork = false;
+                gsm.HealthRegen();
+            }
+
+            pendingInjection = -1;
+        }
+
+        if (pendingAirstrike >= 0 && now - pendingAirstrikeAt > 0.25f)
+        {
+            if (gsm.remainingAirstrikesInLevel == pendingAirstrike && CanAirstrike)
+            {
+                SupportButtonsWork = false;
+                gsm.AirStrike();
+            }
+
+            pendingAirstrike = -1;
+        }
+    }
 
     /// <summary>Answers whatever panel waits for the player; true while one is open (play is on hold).</summary>
     public bool AnswerPanels(RespawnChoice respawn)
@@ -85,7 +150,7 @@ internal sealed class MissionLink
 
     private static readonly string[] WatchWords = ["watch", "video", "respawn", "revive", "yes"];
     private static readonly string[] DeclineWords = ["decline", "no", "skip", "close", "cancel", "giveup", "give up"];
-    private static readonly string[] CloseWords = ["close", "ok", "skip", "continue", "start", "play", "done"];
+    private static readonly string[] CloseWords = ["dismiss", "close", "ok", "understood", "skip", "continue", "start", "play", "done"];
 
     // Returns false when the panel has no button to press.
     private bool Answer(GameObject panel, string[] words, Action? fallback)

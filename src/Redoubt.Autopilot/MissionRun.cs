@@ -19,7 +19,11 @@ namespace Redoubt.Autopilot;
 /// </remarks>
 public static class MissionRun
 {
-    public static LevelReport Play(int levelNumber, SceneCatalog catalog, PlaytestOptions options)
+    public static LevelReport Play(int levelNumber, SceneCatalog catalog, PlaytestOptions options) => Play(levelNumber, catalog, options, null);
+
+    /// <summary>As <see cref="Play(int, SceneCatalog, PlaytestOptions)"/>, with a look at the started level before the
+    /// autopilot takes over (tests weaken the player or count things there).</summary>
+    internal static LevelReport Play(int levelNumber, SceneCatalog catalog, PlaytestOptions options, Action<HeadlessHost, GameStateManager>? started)
     {
         ResetClassWideValues();
         var log = new MemoryLog();
@@ -27,7 +31,7 @@ public static class MissionRun
         var host = new HeadlessHost(catalog, EngineServices.Headless(options.Seed + (ulong)levelNumber, log, store), options.FrameSeconds);
         try
         {
-            if (options.Respawn == RespawnChoice.Watch)
+            if (options.AdvertsOnline)
             {
                 // Adverts fill, so a fall offers the respawn video.
                 var ads = new AdsService(host.Engine, AdsMode.Online);
@@ -47,6 +51,7 @@ public static class MissionRun
             gsm.OnLevelComplete.AddListener(() => won = true);
             gsm.OnLevelFail.AddListener(() => lost = true);
 
+            started?.Invoke(host, gsm);
             var pilot = new Autopilot(host.Engine, host.Input, options.Autopilot((ulong)levelNumber));
             var loop = new LevelLoop(host, pilot, options);
             LevelManager level = gsm.ActiveLevel;
@@ -60,11 +65,16 @@ public static class MissionRun
                 Injections = pilot.InjectionsUsed,
                 Airstrikes = pilot.AirstrikesCalled,
                 Deaths = pilot.Player?.DeathsReported ?? 0,
+                Respawns = pilot.Respawns,
+                SupportButtonsWork = pilot.SupportButtonsWork,
                 Frames = loop.Frames,
                 PeakEnemies = loop.PeakEnemies,
                 StepMedianMs = loop.StepMedianMs,
                 PeakStepMedianMs = loop.PeakStepMedianMs,
                 PeakStepMaxMs = loop.PeakStepMaxMs,
+                WorstStepMs = loop.WorstStepMs,
+                WorstStepFrame = loop.WorstStepFrame,
+                LowestHitPoints = loop.LowestHitPoints,
                 Note = Explain(outcome, pilot, log, host.Engine),
             };
         }

@@ -42,6 +42,9 @@ public static class ProvingGroundRun
                 StepMedianMs = loop.StepMedianMs,
                 PeakStepMedianMs = loop.PeakStepMedianMs,
                 PeakStepMaxMs = loop.PeakStepMaxMs,
+                WorstStepMs = loop.WorstStepMs,
+                WorstStepFrame = loop.WorstStepFrame,
+                LowestHitPoints = loop.LowestHitPoints,
                 Note = outcome == LevelOutcome.Won ? string.Empty : $"hit points {pilot.Player?.HitPoints:0}, enemies alive {pilot.EnemiesAlive}",
             };
         }

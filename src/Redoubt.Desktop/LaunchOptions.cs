@@ -18,6 +18,8 @@ internal sealed record LaunchOptions
           --after SECONDS         ... that many seconds after the window opened (default 2)
           --scene NAME            open that scene first (developer)
           --level N               play level N (1-36) straight away, without the menu (developer)
+          --timedemo              the autopilot plays a fixed, seeded fight for a fixed number of frames,
+                                  then one line of frame figures is printed and the game quits
           --help                  show this help and quit
         """;
 
@@ -42,6 +44,8 @@ internal sealed record LaunchOptions
     public int? Level { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Timedemo { get; init; }
 
     /// <summary>Reads the arguments; a mistake comes back as a message for the player instead of options.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -71,6 +75,9 @@ internal sealed record LaunchOptions
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--timedemo":
+                    options = options with { Timedemo = true };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, name, inline, out string? dir, out error))

@@ -38,8 +38,9 @@ if (noDisplay is not null)
     return ExitCodes.NoDisplay;
 }
 
-SceneCatalog catalog = DesktopScenes.Catalog();
-string firstScene = options.Scene ?? (options.Level is not null ? MissionScene.Name : DesktopScenes.First);
+Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed) : null;
+SceneCatalog catalog = timedemo?.Catalog ?? DesktopScenes.Catalog();
+string firstScene = timedemo?.FirstScene ?? options.Scene ?? (options.Level is not null ? MissionScene.Name : DesktopScenes.First);
 if (catalog.IndexOf(firstScene) < 0)
 {
     Console.Error.WriteLine($"There is no scene '{firstScene}'. Scenes: {string.Join(", ", Enumerable.Range(0, catalog.Count).Select(catalog.NameAt))}.");
@@ -59,7 +60,8 @@ catch (Exception error) when (error is IOException or UnauthorizedAccessExceptio
     Console.Error.WriteLine($"warn: cannot create the data folder '{dataFolder}': {error.Message}");
 }
 
-using var log = new TextLog(Console.Out, logPath);
+// A timedemo keeps standard output for its one line of figures; the log goes to standard error.
+using var log = new TextLog(timedemo is null ? Console.Out : Console.Error, logPath);
 FileSettingsStore store;
 try
 {
@@ -75,7 +77,7 @@ using (store)
 {
     try
     {
-        return Play(options, catalog, firstScene, dataFolder, store, log);
+        return Play(options, catalog, firstScene, dataFolder, store, log, timedemo);
     }
     catch (Exception crash)
     {
@@ -89,7 +91,7 @@ using (store)
     }
 }
 
-static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log)
+static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log, Timedemo? timedemo)
 {
     // The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
     _ = SoundBank.WarmUpInBackground();
@@ -102,7 +104,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         return ExitCodes.NoDisplay;
     }
 
-    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetTraceLogLevel(timedemo is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
     Raylib.InitWindow(1280, 720, "Redoubt");
     if (!Raylib.IsWindowReady())
@@ -129,21 +131,29 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         log.Info("No audio device could be opened; the game runs silently.");
     }
 
-    ulong seed = options.Seed ?? (ulong)Random.Shared.NextInt64();
+    ulong seed = timedemo?.Seed ?? options.Seed ?? (ulong)Random.Shared.NextInt64();
     using var app = new DesktopAppServices(log);
-    var engine = new EngineContext(new EngineServices(log, store, new GameRandom(seed), app, audio), catalog);
+    ISettingsStore gameStore = timedemo is null ? store : timedemo.Store;
+    var engine = new EngineContext(new EngineServices(log, gameStore, new GameRandom(seed), app, audio), catalog);
     engine.MakeCurrent();
     DeveloperMode.Enabled = options.Dev;
-    if (options.Level is int level)
+    if (options.Level is int level && timedemo is null)
     {
         DirectStart.Prepare(level);
     }
-    using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline ? AdsMode.Online : AdsMode.Offline, dataFolder);
+
+    using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder);
     var input = new DesktopInput(options.Dev, engine.Ui.ScreenToCanvas);
     engine.Input.AddDevice(input);
+    timedemo?.Attach(engine);
     var pacer = new FramePacer();
-    app.TargetFrameRateChanged += fps => pacer.TargetFps = fps;
-    log.Info($"Redoubt starting: data folder {dataFolder}, seed {seed}, adverts {(options.AdsOnline ? "online" : "offline")}{(options.Dev ? ", developer mode" : string.Empty)}.");
+    app.TargetFrameRateChanged += fps => pacer.TargetFps = timedemo is null ? fps : 0;
+    if (timedemo is not null)
+    {
+        pacer.TargetFps = 0; // flat out: the timedemo measures the work, not the pacing
+    }
+
+    log.Info($"Redoubt starting: data folder {dataFolder}, seed {seed}, adverts {(options.AdsOnline && timedemo is null ? "online" : "offline")}{(options.Dev ? ", developer mode" : string.Empty)}.");
 
     ISceneDrawer sceneDrawer = SceneDrawers.Create();
     var ui = new UiPainter();
@@ -157,8 +167,15 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     while (!quit && !Raylib.WindowShouldClose())
     {
         pacer.BeginFrame();
+        timedemo?.BeginFrame();
         double now = pacer.Now;
         double frameSeconds = previousStart < 0 ? 1.0 / 60.0 : now - previousStart;
+        if (timedemo is not null)
+        {
+            frameSeconds = Timedemo.FrameSeconds;
+            timedemo.BeforeStep();
+        }
+
         previousStart = now;
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -196,6 +213,10 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         raylibCopies.BeforePresent();
         Raylib.EndDrawing();
         raylibCopies.AfterPresent();
+        if (timedemo is not null && timedemo.EndFrame(sceneDrawer.DrawCallsLastFrame))
+        {
+            quit = true;
+        }
 
         if (firstFrameAt < 0)
         {
@@ -215,6 +236,12 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     log.Info($"Closing: {pacer.Summary()} draw_calls={sceneDrawer.DrawCallsLastFrame} ui_items={ui.ItemsLastFrame}");
+    if (timedemo is not null)
+    {
+        log.Info(timedemo.Summary());
+        Console.WriteLine(timedemo.Line());
+    }
+
     // Close: GPU and sound resources go before the window and the device they live on.
     engine.Audio.StopAll();
     ui.Dispose();

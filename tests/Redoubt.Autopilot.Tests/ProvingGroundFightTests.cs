@@ -9,6 +9,7 @@ public sealed class ProvingGroundFightTests
     [Theory]
     [InlineData(PlayerRig.SmgSlot)]
     [InlineData(PlayerRig.RifleSlot)]
+    [InlineData(PlayerRig.ShotgunSlot)]
     [InlineData(PlayerRig.MinigunSlot)]
     public void With_only_one_gun_it_clears_the_yard_and_beats_the_boss(int slot)
     {

@@ -17,6 +17,8 @@ internal sealed record PlaytestArguments
           --fps N              fixed frames per game second: 30 (default) or 60
           --gun SLOT           gun taken into the missions: 4 SMG, 5 rifle (default), 6 shotgun, 7 minigun
           --respawn CHOICE     decline (default) or watch the rewarded video when the player falls
+          --skill SKILL        steady (default): quick and accurate; casual: slower, shakier, fights only what is near
+          --no-supports        fight by gun alone: no grenades, injections or airstrikes
           --details            print supports used, deaths, the crowd and step times under each line
           --help               show this help
 
@@ -54,6 +56,19 @@ internal sealed record PlaytestArguments
                     break;
                 case "--proving-ground":
                     result = result with { ProvingGround = true };
+                    break;
+                case "--skill":
+                    string? skill = Value();
+                    if (skill is not ("steady" or "casual"))
+                    {
+                        error = "--skill takes steady or casual.";
+                        return null;
+                    }
+
+                    options = options with { Skill = skill == "casual" ? AutopilotOptions.Casual : AutopilotOptions.Steady };
+                    break;
+                case "--no-supports":
+                    options = options with { UseSupports = false };
                     break;
                 case "--details":
                     result = result with { Details = true };

@@ -23,15 +23,9 @@ if (arguments.ProvingGround)
 }
 else
 {
-    if (PlaytestScenes.Mission() is not { } catalog)
-    {
-        Console.Error.WriteLine("This build has no mission scene \"Template\" yet; try --proving-ground.");
-        return 2;
-    }
-
     foreach (int level in arguments.Levels)
     {
-        reports.Add(Print(MissionRun.Play(level, catalog, arguments.Options)));
+        reports.Add(Print(MissionRun.Play(level, PlaytestScenes.Mission(), arguments.Options)));
     }
 }
 

@@ -1,16 +1,18 @@
 using Redoubt.Engine.Scenes;
 using Redoubt.Fps.ProvingGround;
+using Redoubt.Scenes;
 using Redoubt.Scenes.Menus;
 
 namespace Redoubt.Hardening.Tests.Monkey;
 
-/// <summary>The scenes the desktop build opens, built from the same public scene builders, in build order.</summary>
+/// <summary>The scenes the desktop build opens, registered the way it registers them, in build order.</summary>
 internal static class GameScenes
 {
-    /// <summary>The scenes a player can reach from the preloader (the ones a way back must lead out of).</summary>
-    public static readonly string[] Game = [PreloaderScene.Name, MainMenuScene.Name, MainMenuScene.AlternateName];
+    /// <summary>The game's own scenes: from each of them a player must be able to get back to the main menu.</summary>
+    public static readonly string[] Game =
+        [PreloaderScene.Name, MainMenuScene.Name, MainMenuScene.AlternateName, .. SceneTable.Scenes.Select(s => s.Name)];
 
-    /// <summary>Developer scenes opened only by flag; nothing in them leads back to the menu.</summary>
+    /// <summary>The framework's yard, opened only by flag; nothing in it leads back to the menu.</summary>
     public static readonly string[] Developer = [ProvingGround.Name];
 
     public static SceneCatalog Catalog()
@@ -19,8 +21,12 @@ internal static class GameScenes
             .Add(PreloaderScene.Name, PreloaderScene.Build)
             .Add(MainMenuScene.Name, MainMenuScene.Build)
             .Add(MainMenuScene.AlternateName, MainMenuScene.Build);
+        SceneTable.Register(catalog);
         return ProvingGround.Register(catalog);
     }
 
     public static bool IsMenu(string sceneName) => sceneName is MainMenuScene.Name or MainMenuScene.AlternateName;
+
+    /// <summary>Developer views of one scene in a given state ("Template: failed"), as opposed to scenes a player reaches.</summary>
+    public static bool IsPreview(string sceneName) => sceneName.Contains(": ", StringComparison.Ordinal);
 }

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using Redoubt.Autopilot;
+using Redoubt.Engine;
+using Redoubt.Engine.Scenes;
+using Redoubt.Engine.Services;
+
+namespace Redoubt.Desktop;
+
+/// <summary>--timedemo: the autopilot plays a fixed, seeded fight in the window for a fixed number of frames, each
+/// frame's work is measured, and one line sums it up for scripts.</summary>
+/// <remarks>
+/// The engine steps by a fixed 1/60 s whatever the frames really take, and the loop runs flat out, so the same
+/// seed plays the same fight on any machine and only the measured times differ. Progress is kept in memory: a
+/// timedemo never touches the player's saved game.
+/// </remarks>
+internal sealed class Timedemo
+{
+    /// <summary>Frames measured once the fight is on.</summary>
+    public const int Frames = 1200;
+
+    /// <summary>Frames of the fight left out of the figures (first uploads, shader warm-up).</summary>
+    public const int WarmUpFrames = 60;
+
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly TimedemoFight fight = TimedemoFight.Create();
+    private readonly double[] workMs = new double[Frames];
+    private readonly long[] allocatedBytes = new long[Frames];
+    private readonly int[] drawCalls = new int[Frames];
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private int fightFrames;
+    private int measured;
+    private int peakEnemies;
+    private double frameStart;
+    private long allocatedAtStart;
+
+    public Timedemo(ulong? seed) => Seed = seed ?? TimedemoFight.DefaultSeed;
+
+    public ulong Seed { get; }
+
+    public SceneCatalog Catalog => fight.Catalog;
+
+    public string FirstScene => fight.SceneName;
+
+    /// <summary>The store the game plays with during the timedemo.</summary>
+    public MemorySettingsStore Store { get; } = new();
+
+    public bool Done => measured >= Frames;
+
+    /// <summary>Call once the engine exists and is current, before the first scene loads.</summary>
+    public void Attach(EngineContext engine) => fight.Prepare(engine);
+
+    public void BeginFrame()
+    {
+        frameStart = clock.Elapsed.TotalMilliseconds;
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Lets the autopilot set its input for the step about to run.</summary>
+    public void BeforeStep() => fight.BeforeStep();
+
+    /// <summary>Records the frame just drawn; true once enough frames have been measured.</summary>
+    public bool EndFrame(int frameDrawCalls)
+    {
+        if (!fight.IsFighting)
+        {
+            return false;
+        }
+
+        fightFrames++;
+        peakEnemies = Math.Max(peakEnemies, fight.EnemiesAlive);
+        if (fightFrames > WarmUpFrames && measured < Frames)
+        {
+            workMs[measured] = clock.Elapsed.TotalMilliseconds - frameStart;
+            allocatedBytes[measured] = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+            drawCalls[measured] = frameDrawCalls;
+            measured++;
+        }
+
+        return Done;
+    }
+
+    /// <summary>"timedemo frames=N median_ms=X p99_ms=Y max_ms=Z draw_calls=D alloc_bytes_per_frame=B" over the
+    /// measured frames; draw calls and allocation are the medians (a steady frame).</summary>
+    public string Line()
+    {
+        double[] ms = workMs[..measured];
+        Array.Sort(ms);
+        long[] bytes = allocatedBytes[..measured];
+        Array.Sort(bytes);
+        int[] draws = drawCalls[..measured];
+        Array.Sort(draws);
+        if (measured == 0)
+        {
+            return "timedemo frames=0 median_ms=0 p99_ms=0 max_ms=0 draw_calls=0 alloc_bytes_per_frame=0";
+        }
+
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"timedemo frames={measured} median_ms={ms[measured / 2]:0.00} p99_ms={ms[Math.Min(measured - 1, (int)(measured * 0.99))]:0.00} max_ms={ms[^1]:0.00} draw_calls={draws[measured / 2]} alloc_bytes_per_frame={bytes[measured / 2]}");
+    }
+
+    /// <summary>What was played, for the log.</summary>
+    public string Summary()
+    {
+        long total = 0;
+        for (int i = 0; i < measured; i++)
+        {
+            total += allocatedBytes[i];
+        }
+
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"Timedemo: level {TimedemoFight.Level}, seed {Seed}, peak enemies {peakEnemies}, mean allocation {(measured > 0 ? total / measured : 0)} bytes per frame.");
+    }
+}

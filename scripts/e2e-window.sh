@@ -212,8 +212,29 @@ rm -rf "$workdir"
 mkdir -p "$workdir"
 window=""
 start_game() {
-  (cd "$workdir" && exec dotnet "$game" --data-dir "$data" --ads offline --seed 7) >>"$out/game.out" 2>&1 &
-  game_pid=$!
+  local attempt lines code
+  for attempt in 1 2; do
+    lines=$(wc -l <"$out/game.out")
+    (cd "$workdir" && exec dotnet "$game" --data-dir "$data" --ads offline --seed 7) >>"$out/game.out" 2>&1 &
+    game_pid=$!
+    for _ in $(seq 600); do
+      xdotool search --name '^Redoubt$' >/dev/null 2>&1 && break
+      kill -0 "$game_pid" 2>/dev/null || break
+      sleep 0.1
+    done
+    if kill -0 "$game_pid" 2>/dev/null; then break; fi
+    code=0; wait "$game_pid" || code=$?
+    game_pid=""
+    # Seen now and then on a busy machine: GLFW cannot open a display that answered a moment before, and the
+    # process dies (code 139). That is the host's start-up, not this run's play: say so loudly and try once more.
+    if [ "$attempt" = 1 ] && tail -n +"$((lines + 1))" "$out/game.out" | grep -q "Failed to initialize GLFW"; then
+      say "WARNING: the game could not open the display at start-up (GLFW, exit $code); starting it once more"
+      continue
+    fi
+    tail -n 20 "$out/game.out" >&2
+    fail "the game exited (code $code) before its window opened"
+  done
+  [ -n "$game_pid" ] || fail "the game did not start"
   wait_for "the window to open" 60 bash -c "xdotool search --name '^Redoubt\$' >/dev/null 2>&1"
   window=$(xdotool search --name '^Redoubt$' | head -n 1)
   xdotool windowfocus --sync "$window" 2>/dev/null || true

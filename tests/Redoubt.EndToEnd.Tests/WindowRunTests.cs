@@ -11,7 +11,8 @@ public sealed class WindowRunTests
         using var folder = new DataFolder();
         WindowRun.Result run = WindowRun.Play(folder.Path);
 
-        Assert.True(run.ExitCode == 0, $"The window run failed (exit {run.ExitCode}):\n{run.Output}");
+        folder.Keep = run.ExitCode != 0;
+        Assert.True(run.ExitCode == 0, $"The window run failed (exit {run.ExitCode}); its screenshots and logs are kept in {folder.Path}:\n{run.Output}");
         string[] shots = Directory.GetFiles(folder.Path, "*.png").Select(Path.GetFileName).ToArray()!;
         foreach (string step in new[] { "consent", "menu", "shop", "shop-bought", "missions", "levels", "briefing", "turned", "firing", "paused", "menu-again", "restarted" })
         {

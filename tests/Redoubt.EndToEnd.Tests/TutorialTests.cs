@@ -43,11 +43,7 @@ public sealed class TutorialTests
         Assert.Equal(2, again.Store.GetInt(ProgressKeys.UnLockedLevels));
     }
 
-    [Fact(Skip = "Bug: after the tutorial, quick play starts a mission that can never be won. The tutorial's way back to the "
-        + "menu (TutorialManager.LoadMainMenu) leaves Util.isTutorial set, and quick play's Go! (MainMenuManager.SelectWeapon) loads "
-        + "\"Template\" without clearing it (only a level button's LoadPlayLevel and GameStateManager.Next clear it). In the mission, "
-        + "every EnemyDamage then reports its kill to the tutorial's \"LevelManager\" receiver, which the mission scene lacks, so "
-        + "GameStateManager.OnEnemyDied is never called, the tally never runs out and neither win nor coins ever come.")]
+    [Fact]
     public void Quick_play_after_the_tutorial_starts_a_mission_whose_kills_count()
     {
         using var folder = new DataFolder();

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Redoubt.Tests.Shared;
 
 /// <summary>The built game (Redoubt.dll) that tests start as a child process, and whether a window can open here.</summary>
@@ -20,5 +22,25 @@ internal static class BuiltGame
             string built = Path.Combine(repository.FullName, "src", "Redoubt.Desktop", "bin", configuration, framework, "Redoubt.dll");
             return File.Exists(built) ? built : throw new FileNotFoundException($"The game is not built at {built}.");
         }
+    }
+
+    /// <summary>How to start the built game with these arguments, its output and errors read by the caller.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(Assembly);
+        foreach (string argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        environment?.Invoke(start.Environment);
+        return start;
     }
 }

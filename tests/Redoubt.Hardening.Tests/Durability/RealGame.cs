@@ -50,21 +50,7 @@ internal sealed class RealGame : IDisposable
 
     public static RealGame Start(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(BuiltGame.Assembly);
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        environment?.Invoke(start.Environment);
-        return new RealGame(Process.Start(start)!);
+        return new RealGame(Process.Start(BuiltGame.StartInfo(arguments, environment))!);
     }
 
     /// <summary>Waits until the game has printed a line containing <paramref name="text"/>; false if it exited or the deadline passed first.</summary>

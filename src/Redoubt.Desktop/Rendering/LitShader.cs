@@ -10,7 +10,6 @@ internal sealed unsafe class LitShader
     private readonly int ambient;
     private readonly int sunDirection;
     private readonly int sunColor;
-    private readonly int pointCount;
     private readonly int pointPositions;
     private readonly int pointColors;
     private readonly int pointRanges;
@@ -27,7 +26,6 @@ internal sealed unsafe class LitShader
         ambient = Raylib.GetShaderLocation(shader, "ambientColor");
         sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        pointCount = Raylib.GetShaderLocation(shader, "pointCount");
         pointPositions = Raylib.GetShaderLocation(shader, "pointPositions");
         pointColors = Raylib.GetShaderLocation(shader, "pointColors");
         pointRanges = Raylib.GetShaderLocation(shader, "pointRanges");
@@ -54,21 +52,16 @@ internal sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, sunColor, sunRgb, ShaderUniformDataType.Vec3);
     }
 
-    public void SetPointLights(Vector3[] positions, Vector3[] colours, float[] ranges, int count)
+    /// <summary>Hands the program every slot of its point lights; those past the lights in use have no reach.</summary>
+    public void SetPointLights(Vector3[] positions, Vector3[] colours, float[] ranges)
     {
-        Raylib.SetShaderValue(Shader, pointCount, count, ShaderUniformDataType.Int);
-        if (count == 0)
-        {
-            return;
-        }
-
         fixed (Vector3* p = positions)
         fixed (Vector3* c = colours)
         fixed (float* r = ranges)
         {
-            Raylib.SetShaderValueV(Shader, pointPositions, p, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(Shader, pointColors, c, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV(Shader, pointRanges, r, ShaderUniformDataType.Float, count);
+            Raylib.SetShaderValueV(Shader, pointPositions, p, ShaderUniformDataType.Vec3, ShaderSources.MaxPointLights);
+            Raylib.SetShaderValueV(Shader, pointColors, c, ShaderUniformDataType.Vec3, ShaderSources.MaxPointLights);
+            Raylib.SetShaderValueV(Shader, pointRanges, r, ShaderUniformDataType.Float, ShaderSources.MaxPointLights);
         }
     }
 

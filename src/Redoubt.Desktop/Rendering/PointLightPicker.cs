@@ -16,9 +16,13 @@ internal sealed class PointLightPicker
 
     public int Count { get; private set; }
 
+    /// <summary>Fills the lists with the lights to use, nearest first; the slots after them get no reach and no
+    /// colour, as the program always goes through every slot.</summary>
     public void Pick(List<Light> lights, Vector3 eye, in ViewVolume view)
     {
         Count = 0;
+        Array.Clear(Colours);
+        Array.Clear(Ranges);
         for (int i = 0; i < lights.Count; i++)
         {
             Light light = lights[i];

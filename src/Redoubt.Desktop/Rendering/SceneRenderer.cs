@@ -60,7 +60,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         clouds = GpuTextureCache.Upload(ProceduralTextures.Noise(seed: 21, size: 256, cells: 4, octaves: 5));
         skyMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds;
         skyMesh = GpuMesh.Upload(Primitives.Sphere(32, 16));
+
+        // A renderer that draws on the CPU pays for every sample of a multisampled window: one per pixel is plenty.
+        RendererName = GlDriver.RendererName();
+        if (GlDriver.IsSoftware(RendererName))
+        {
+            MultisamplingOff = GlDriver.DisableMultisampling();
+        }
     }
+
+    /// <summary>The graphics driver's name for its renderer, when it could be read.</summary>
+    public string? RendererName { get; }
+
+    /// <summary>Multisampling was switched off because the renderer draws in software.</summary>
+    public bool MultisamplingOff { get; }
 
     /// <summary>Meshes drawn in the last frame, plus the sky and particle draws.</summary>
     public int DrawCallsLastFrame { get; private set; }
@@ -82,6 +95,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(EngineContext engine, int screenWidth, int screenHeight)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (frameNumber == 0 && MultisamplingOff)
+        {
+            engine.Log.Info($"The graphics renderer is a software one ({RendererName}); multisampling is off.");
+        }
+
         frameNumber++;
         drawCalls = 0;
         RenderQueries.Collect(engine, frame);
@@ -205,10 +223,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.EnableDepthTest();
+        pointLights.Pick(frame.Lights, eye, view);
         lit.SetView(eye);
         lit.SetLighting(RaylibConvert.Rgb(settings.AmbientLight), sunTravel, sunRgb);
-        pointLights.Pick(frame.Lights, eye, view);
-        lit.SetPointLights(pointLights.Positions, pointLights.Colours, pointLights.Ranges, pointLights.Count);
+        lit.SetPointLights(pointLights.Positions, pointLights.Colours, pointLights.Ranges);
         int fogMode = !settings.FogEnabled ? 0 : settings.FogMode switch
         {
             FogMode.Linear => 1,

@@ -4,8 +4,12 @@ namespace Redoubt.Desktop.Rendering;
 /// <remarks>Attribute and uniform names are the ones raylib binds by itself when it draws a mesh (mvp, matModel, matNormal, colDiffuse, texture0).</remarks>
 internal static class ShaderSources
 {
+    /// <summary>Point lights the lit program adds up at most.</summary>
     public const int MaxPointLights = 8;
 
+    /// <summary>Sky light and sun are worked out per vertex: the same as per pixel on flat faces, and close on
+    /// round ones, as there are no highlights. The pixel shader is left with the texture, point lights and fog,
+    /// which on a software renderer is where the frame's time goes.</summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -17,84 +21,90 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 ambientColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLightFront;
+        out vec3 fragLightBack;
 
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragNormal = n;
             fragColor = vertexColor;
+
+            // Sky light from above, less from the ground, and the sun; the back of a two-sided face gets its own.
+            fragLightFront = ambientColor * mix(0.6, 1.0, 0.5 + 0.5 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
+            fragLightBack = ambientColor * mix(0.6, 1.0, 0.5 - 0.5 * n.y) + sunColor * max(dot(n, sunDirection), 0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>The lit pixel program. Each point light is a fixed slot: a light whose reach does not touch a pixel
+    /// costs it one distance test, and an unused slot (no reach) never passes it.</summary>
     public const string LitFragment = """
         #version 330
-        #define MAX_POINT_LIGHTS 8
+        #define POINT_LIGHTS 8
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLightFront;
+        in vec3 fragLightBack;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
 
         uniform vec3 viewPos;
-        uniform vec3 ambientColor;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform int pointCount;
-        uniform vec3 pointPositions[MAX_POINT_LIGHTS];
-        uniform vec3 pointColors[MAX_POINT_LIGHTS];
-        uniform float pointRanges[MAX_POINT_LIGHTS];
         uniform vec4 fogParams;
         uniform vec3 fogColor;
         uniform vec3 emission;
         uniform float unlit;
+
+        in vec3 fragNormal;
+        uniform vec3 pointPositions[POINT_LIGHTS];
+        uniform vec3 pointColors[POINT_LIGHTS];
+        uniform float pointRanges[POINT_LIGHTS];
 
         out vec4 finalColor;
 
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-
-            vec3 colour;
-            if (unlit > 0.5)
+            vec3 colour = albedo.rgb;
+            if (unlit < 0.5)
             {
-                colour = albedo.rgb;
-            }
-            else
-            {
-                // Sky light from above, less from the ground: shapes read even in shade.
-                vec3 light = ambientColor * mix(0.6, 1.0, 0.5 + 0.5 * n.y);
-                float sun = max(dot(n, -sunDirection), 0.0);
-                light += sunColor * sun;
-                for (int i = 0; i < MAX_POINT_LIGHTS; i++)
+                vec3 light = gl_FrontFacing ? fragLightFront : fragLightBack;
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                for (int i = 0; i < POINT_LIGHTS; i++)
                 {
-                    if (i >= pointCount) break;
                     vec3 toLight = pointPositions[i] - fragPosition;
-                    float dist = length(toLight);
-                    float fade = clamp(1.0 - dist / pointRanges[i], 0.0, 1.0);
-                    light += pointColors[i] * (fade * fade) * max(dot(n, toLight / max(dist, 0.0001)), 0.0);
+                    float d2 = dot(toLight, toLight);
+                    if (d2 < pointRanges[i] * pointRanges[i])
+                    {
+                        float dist = sqrt(d2);
+                        float fade = 1.0 - dist / pointRanges[i];
+                        light += pointColors[i] * (fade * fade) * max(dot(n, toLight / max(dist, 0.0001)), 0.0);
+                    }
                 }
 
                 // No highlights: on a software renderer every instruction per pixel counts.
-                colour = albedo.rgb * light;
+                colour *= light;
             }
 
             colour += emission;
 
             float fog = 0.0;
-            float dist = length(viewPos - fragPosition);
             if (fogParams.x > 0.5)
             {
+                float dist = length(viewPos - fragPosition);
                 if (fogParams.x < 1.5) fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
                 else if (fogParams.x < 2.5) fog = 1.0 - exp(-fogParams.y * dist);
                 else { float f = fogParams.y * dist; fog = 1.0 - exp(-f * f); }

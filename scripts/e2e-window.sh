@@ -89,14 +89,26 @@ trap cleanup EXIT
 
 # --- the display -------------------------------------------------------------------------------------------
 if [ "$need_display" = 1 ]; then
-  # The server picks a free display number itself and writes it to the descriptor: no clash with other servers.
-  numberfile="$out/xvfb-display"
-  : >"$numberfile"
-  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$numberfile" >"$out/xvfb.log" 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 100); do [ -s "$numberfile" ] && break; kill -0 "$xvfb_pid" 2>/dev/null || break; sleep 0.1; done
-  [ -s "$numberfile" ] || fail "Xvfb did not start (see $out/xvfb.log)"
-  export DISPLAY=":$(tr -d '[:space:]' <"$numberfile")"
+  # A number well away from the usual :0 and xvfb-run's :99 upward, from a random start, skipping any in use.
+  base=$((200 + RANDOM % 300))
+  for n in $(seq "$base" $((base + 50))); do
+    [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
+    Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
+    xvfb_pid=$!
+    for _ in $(seq 50); do
+      kill -0 "$xvfb_pid" 2>/dev/null || break
+      DISPLAY=":$n" xdotool getdisplaygeometry >/dev/null 2>&1 && break
+      sleep 0.1
+    done
+    if kill -0 "$xvfb_pid" 2>/dev/null && DISPLAY=":$n" xdotool getdisplaygeometry >/dev/null 2>&1; then
+      export DISPLAY=":$n"
+      break
+    fi
+    kill "$xvfb_pid" 2>/dev/null || true
+    wait "$xvfb_pid" 2>/dev/null || true
+    xvfb_pid=""
+  done
+  [ -n "$xvfb_pid" ] || fail "could not start Xvfb (see $out/xvfb.log)"
   say "started Xvfb on $DISPLAY"
 fi
 
@@ -158,28 +170,93 @@ key() {
   alive "pressing $1"
 }
 
-step=0
-shot() {
-  step=$((step + 1))
-  local name before saved target
-  name=$(printf '%02d-%s.png' "$step" "$1")
+# Presses F12 and sets $captured to the screenshot the game saved into its data folder.
+captured=""
+capture() {
+  local before
   before=$(grep -c "Screenshot saved to" "$log" 2>/dev/null || true)
   key F12
-  wait_for "the F12 screenshot $name" 10 bash -c "[ \"\$(grep -c 'Screenshot saved to' '$log')\" -gt '${before:-0}' ]"
-  saved=$(grep "Screenshot saved to" "$log" | tail -n 1 | sed -E 's/.*Screenshot saved to (.*)\.$/\1/')
-  target="$out/$name"
-  mv "$saved" "$target"
-  python3 "$here/png_check.py" --size 1280x720 "$target" || fail "screenshot $name is not a drawn frame"
+  wait_for "an F12 screenshot" 10 bash -c "[ \"\$(grep -c 'Screenshot saved to' '$log')\" -gt '${before:-0}' ]"
+  captured=$(grep "Screenshot saved to" "$log" | tail -n 1 | sed -E 's/.*Screenshot saved to (.*)\.$/\1/')
+  [ -f "$captured" ] || fail "the game logged a screenshot it did not save: $captured"
+}
+
+step=0
+# A screenshot of this step, kept as NN-name.png and checked to be a drawn frame.
+shot() {
+  step=$((step + 1))
+  local target
+  target="$out/$(printf '%02d-%s.png' "$step" "$1")"
+  capture
+  mv "$captured" "$target"
+  python3 "$here/png_check.py" --size 1280x720 "$target" || fail "screenshot $(basename "$target") is not a drawn frame"
+}
+
+# Waits until pixels of the window have a colour (a button is on screen), looking through F12 screenshots.
+wait_on_screen() {
+  local what=$1 seconds=$2 colour=$3; shift 3
+  local deadline=$((SECONDS + seconds))
+  while [ "$SECONDS" -le "$deadline" ]; do
+    capture
+    if python3 "$here/png_check.py" --pixels "$captured" "$colour" "$@" >/dev/null; then rm -f "$captured"; return 0; fi
+    rm -f "$captured"
+    sleep 0.3
+  done
+  fail "not on screen within $seconds s: $what"
+}
+
+# Starts the game with the run's data folder, in a folder of its own (so anything it writes outside its data
+# folder shows up there), and waits for its window.
+workdir="$out/workdir"
+rm -rf "$workdir"
+mkdir -p "$workdir"
+window=""
+start_game() {
+  local attempt lines code
+  for attempt in 1 2; do
+    lines=$(wc -l <"$out/game.out")
+    (cd "$workdir" && exec dotnet "$game" --data-dir "$data" --ads offline --seed 7) >>"$out/game.out" 2>&1 &
+    game_pid=$!
+    for _ in $(seq 600); do
+      xdotool search --name '^Redoubt$' >/dev/null 2>&1 && break
+      kill -0 "$game_pid" 2>/dev/null || break
+      sleep 0.1
+    done
+    if kill -0 "$game_pid" 2>/dev/null; then break; fi
+    code=0; wait "$game_pid" || code=$?
+    game_pid=""
+    # Seen now and then on a busy machine: GLFW cannot open a display that answered a moment before, and the
+    # process dies (code 139). That is the host's start-up, not this run's play: say so loudly and try once more.
+    if [ "$attempt" = 1 ] && tail -n +"$((lines + 1))" "$out/game.out" | grep -q "Failed to initialize GLFW"; then
+      say "WARNING: the game could not open the display at start-up (GLFW, exit $code); starting it once more"
+      continue
+    fi
+    tail -n 20 "$out/game.out" >&2
+    fail "the game exited (code $code) before its window opened"
+  done
+  [ -n "$game_pid" ] || fail "the game did not start"
+  wait_for "the window to open" 60 bash -c "xdotool search --name '^Redoubt\$' >/dev/null 2>&1"
+  window=$(xdotool search --name '^Redoubt$' | head -n 1)
+  xdotool windowfocus --sync "$window" 2>/dev/null || true
+}
+
+# Quits as a player does, with the window's close button; the game must exit 0 without logging an error.
+quit_game() {
+  alive "before closing the window"
+  python3 "$here/close_window.py" "$window" || fail "could not ask the window to close"
+  local code=0
+  for _ in $(seq 100); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
+  if kill -0 "$game_pid" 2>/dev/null; then fail "the game did not quit within 10 s of the close request"; fi
+  wait "$game_pid" || code=$?
+  game_pid=""
+  [ "$code" = 0 ] || { tail -n 20 "$out/game.out" >&2; fail "the game quit with code $code"; }
+  if grep -q "error:" "$log"; then grep "error:" "$log" >&2; fail "the game logged errors"; fi
 }
 
 # --- the run -----------------------------------------------------------------------------------------------
 say "starting $game with a fresh data folder $data"
-dotnet "$game" --data-dir "$data" --ads offline --seed 7 >"$out/game.out" 2>&1 &
-game_pid=$!
-
-wait_for "the window to open" 60 bash -c "xdotool search --name '^Redoubt\$' >/dev/null 2>&1"
-window=$(xdotool search --name '^Redoubt$' | head -n 1)
-xdotool windowfocus --sync "$window" 2>/dev/null || true
+: >"$out/game.out"
+start_game
 wait_for "the preloader's first frame" 30 logged "First frame of Preloader drawn"
 sleep 0.5
 shot consent
@@ -208,22 +285,33 @@ shot levels
 click level-1
 wait_for "mission 1 level 1 to start" 30 event_count_at_least "Level 1" 1
 wait_for "the stored level index" 5 stored CurrentlyActiveLevel 0
+wait_for "the briefing to be stored as seen" 5 stored Level1briefing 1
 sleep 1
-shot level-1
+shot fly-over
 
 # --- the fight -------------------------------------------------------------------------------------------
-if awk '$1 == "briefing-close" { found = 1 } END { exit !found }' "$points"; then
-  click briefing-close
-fi
+# The briefing comes back once the level's fly-over has flown; its button is brass.
+wait_on_screen "the briefing's Understood button" 30 f2bd45 790,530 960,565 800,570
+shot briefing
+click briefing-close
 sleep 1
-# Look round with the mouse (the cursor is captured for play), then fire in bursts.
-for dx in 60 60 -40 -40 -40; do
-  xdotool mousemove_relative -- "$dx" 0
-  sleep 0.1
+# Look round with the mouse (the cursor is captured for play): the view must turn.
+shot ahead
+for _ in $(seq 8); do
+  xdotool mousemove_relative -- 40 0
+  sleep 0.05
 done
-xdotool mousemove_relative -- 0 -20
+sleep 0.4
+shot turned
+python3 "$here/png_check.py" --differs "$out/$(printf '%02d' $((step - 1)))-ahead.png" "$out/$(printf '%02d' "$step")-turned.png" \
+  || fail "moving the mouse did not turn the view"
+for _ in $(seq 8); do
+  xdotool mousemove_relative -- -40 0
+  sleep 0.05
+done
 sleep 0.3
-shot look
+
+# Fire in bursts, the left button held as a player holds it.
 for burst in 1 2 3; do
   alive "firing burst $burst"
   xdotool mousedown 1
@@ -245,17 +333,24 @@ wait_for "the menu after leaving the level" 30 event_count_at_least "Main Menu" 
 sleep 0.8
 shot menu-again
 
-# --- quit as a player does: the window's close button --------------------------------------------------------
-alive "before closing the window"
-python3 "$here/close_window.py" "$window" || fail "could not ask the window to close"
-code=0
-for _ in $(seq 100); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
-if kill -0 "$game_pid" 2>/dev/null; then fail "the game did not quit within 10 s of the close request"; fi
-wait "$game_pid" || code=$?
-game_pid=""
-[ "$code" = 0 ] || { tail -n 20 "$out/game.out" >&2; fail "the game quit with code $code"; }
-grep -q "error:" "$log" && { grep "error:" "$log" >&2; fail "the game logged errors"; }
+# --- quit, and start again on the same data folder ------------------------------------------------------
+quit_game
 stored _COINS 200 || fail "after quitting the store does not hold the 200 coins left"
 stored weapon2 '[0-9]+' || fail "after quitting the store does not hold the bought gun"
+
+say "starting the game again on the same data folder"
+menus_before=$(count_event "Main Menu")
+start_game
+# No consent question this time: the menu comes up without a click.
+wait_for "the menu of the second start, without a question" 30 event_count_at_least "Main Menu" $((menus_before + 1))
+sleep 0.8
+shot restarted
+quit_game
+stored _COINS 200 || fail "the second start lost the coins"
+stored GDPR 1 || fail "the second start lost the consent answer"
+
+# Everything the game keeps belongs in its data folder; F12 must not leave copies where it was started.
+stray=$(find "$workdir" -type f | wc -l)
+[ "$stray" = 0 ] || fail "the game wrote $stray file(s) into the folder it was started from: $(cd "$workdir" && ls | tr '\n' ' ')"
 
 say "passed: $step screenshots in $out"

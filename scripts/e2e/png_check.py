@@ -2,6 +2,11 @@
 """Fails when a screenshot is not a picture: unreadable, the wrong size, or (nearly) one flat colour.
 
 Usage: png_check.py [--size WxH] FILE...   Prints one line per file; exits 1 if any file fails.
+       png_check.py --differs A B          Exits 1 unless the two frames show clearly different views
+                                           (a share of the pixels changed colour: the camera moved).
+       png_check.py --pixels FILE RRGGBB X,Y...
+                                           Exits 0 when every listed pixel has about that colour (a button
+                                           the run waits for is on screen), 1 otherwise.
 Standard library only: the window end-to-end run must not need anything the machine lacks.
 """
 import struct
@@ -15,6 +20,10 @@ MAX_FLAT_SHARE = 0.97
 # Fewer distinct colours than this is not a drawn frame either.
 MIN_COLOURS = 3
 SAMPLE_STEP = 4
+# Two frames of one view differ in a few moving figures, flashes and counters; a turned camera moves the horizon,
+# the buildings and the sky, well past this share of the picture.
+MIN_CHANGED_SHARE = 0.15
+CHANGE_THRESHOLD = 24
 
 
 def decode(path):
@@ -84,7 +93,48 @@ def check(path, size):
     return True, f"{width}x{height}, {len(colours)} colours, the commonest covers {share:.0%}"
 
 
+def differs(a, b):
+    wa, ha, ca, ra = decode(a)
+    wb, hb, cb, rb = decode(b)
+    if (wa, ha) != (wb, hb):
+        return True, f"sizes differ: {wa}x{ha} and {wb}x{hb}"
+    changed = total = 0
+    for y in range(0, ha, SAMPLE_STEP):
+        for x in range(0, wa, SAMPLE_STEP):
+            pa, pb = ra[y][x * ca:x * ca + 3], rb[y][x * cb:x * cb + 3]
+            total += 1
+            if max(abs(pa[i] - pb[i]) for i in range(3)) > CHANGE_THRESHOLD:
+                changed += 1
+    share = changed / total
+    return share >= MIN_CHANGED_SHARE, f"{share:.0%} of the picture changed"
+
+
+def pixels_match(path, colour, points):
+    want = bytes.fromhex(colour)
+    _, _, channels, rows = decode(path)
+    for point in points:
+        x, y = (int(v) for v in point.split(","))
+        got = rows[y][x * channels:x * channels + 3]
+        if max(abs(got[i] - want[i]) for i in range(3)) > CHANGE_THRESHOLD:
+            return False, f"({x},{y}) is #{bytes(got).hex()}, not #{colour}"
+    return True, f"{len(points)} pixels are #{colour}"
+
+
 def main(argv):
+    if len(argv) >= 4 and argv[0] == "--pixels":
+        try:
+            ok, message = pixels_match(argv[1], argv[2], argv[3:])
+        except (OSError, ValueError, zlib.error) as error:
+            ok, message = False, f"cannot be read: {error}"
+        print(f"{'ok  ' if ok else 'no  '} {argv[1]}: {message}")
+        return 0 if ok else 1
+    if len(argv) == 3 and argv[0] == "--differs":
+        try:
+            ok, message = differs(argv[1], argv[2])
+        except (OSError, ValueError, zlib.error) as error:
+            ok, message = False, f"cannot be read: {error}"
+        print(f"{'ok  ' if ok else 'FAIL'} {argv[1]} -> {argv[2]}: {message}")
+        return 0 if ok else 1
     size = None
     if len(argv) > 1 and argv[0] == "--size":
         w, h = argv[1].lower().split("x")

@@ -26,5 +26,13 @@ public sealed class WindowRouteTests
         game.Click(points["mission-1"]);
         game.Click(points["level-1"]);
         Assert.Equal(0, Util.GetCurrentlyActiveLevelIndex());
+
+        // The run sees the level start in the analytics file (the controller's start) and waits for the briefing,
+        // which comes back after the level's fly-over.
+        game.WaitForScene(Mission.SceneName);
+        Assert.Contains("custom: Level 1", game.Analytics.Reports);
+        game.WaitUntil(() => game.Find(Mission.Briefing).ActiveSelf, 30, "the briefing after the fly-over");
+        game.Click(points["briefing-close"]);
+        Assert.False(game.Find(Mission.Briefing).ActiveSelf);
     }
 }

@@ -25,9 +25,12 @@ public sealed class NavGrid : Component
     private int heapCount;
     private int stamp;
     private bool baked;
-    private bool dirty;
-    private Vector3 dirtyCentre;
-    private float dirtyRadius;
+    // Each blast marks its own circle: missiles landing across a level in the same moment must not grow one
+    // circle over the whole grid. When more land at once than there are slots, the nearest circle grows.
+    private const int MaxDirtyCircles = 16;
+    private readonly Vector3[] dirtyCentres = new Vector3[MaxDirtyCircles];
+    private readonly float[] dirtyRadii = new float[MaxDirtyCircles];
+    private int dirtyCount;
     private int dirtyFrame;
 
     /// <summary>World x and z of the grid's lower corner.</summary>
@@ -105,25 +108,36 @@ public sealed class NavGrid : Component
         }
 
         baked = true;
-        dirty = false;
+        dirtyCount = 0;
     }
 
     /// <summary>Cells within <paramref name="radius"/> of <paramref name="centre"/> are baked again before the next search.</summary>
     public void Invalidate(Vector3 centre, float radius)
     {
-        if (!dirty)
+        if (dirtyCount < MaxDirtyCircles)
         {
-            dirtyCentre = centre;
-            dirtyRadius = radius;
+            dirtyCentres[dirtyCount] = centre;
+            dirtyRadii[dirtyCount] = radius;
+            dirtyCount++;
         }
         else
         {
-            // Grow the dirty circle to hold both.
-            float apart = Vector3.Distance(dirtyCentre, centre);
-            dirtyRadius = Math.Max(dirtyRadius, apart + radius);
+            // Grow the nearest circle to hold this one too.
+            int nearest = 0;
+            float nearestApart = float.MaxValue;
+            for (int i = 0; i < dirtyCount; i++)
+            {
+                float apart = Vector3.Distance(dirtyCentres[i], centre);
+                if (apart < nearestApart)
+                {
+                    nearestApart = apart;
+                    nearest = i;
+                }
+            }
+
+            dirtyRadii[nearest] = Math.Max(dirtyRadii[nearest], nearestApart + radius);
         }
 
-        dirty = true;
         dirtyFrame = Engine.Clock.FrameCount;
     }
 
@@ -280,21 +294,25 @@ public sealed class NavGrid : Component
         }
 
         // What broke this frame still stands in the physics until the frame ends.
-        if (dirty && Engine.Clock.FrameCount > dirtyFrame)
+        if (dirtyCount > 0 && Engine.Clock.FrameCount > dirtyFrame)
         {
-            dirty = false;
-            (int cx, int cz) = CellOf(dirtyCentre);
-            int r = (int)MathF.Ceiling((dirtyRadius + AgentRadius) / CellSize) + 1;
-            for (int z = cz - r; z <= cz + r; z++)
+            for (int i = 0; i < dirtyCount; i++)
             {
-                for (int x = cx - r; x <= cx + r; x++)
+                (int cx, int cz) = CellOf(dirtyCentres[i]);
+                int r = (int)MathF.Ceiling((dirtyRadii[i] + AgentRadius) / CellSize) + 1;
+                for (int z = cz - r; z <= cz + r; z++)
                 {
-                    if (InGrid(x, z))
+                    for (int x = cx - r; x <= cx + r; x++)
                     {
-                        blocked[Index(x, z)] = ProbeCell(x, z);
+                        if (InGrid(x, z))
+                        {
+                            blocked[Index(x, z)] = ProbeCell(x, z);
+                        }
                     }
                 }
             }
+
+            dirtyCount = 0;
         }
     }
 

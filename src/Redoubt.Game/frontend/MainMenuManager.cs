@@ -92,6 +92,10 @@ public sealed class MainMenuManager : Component
     public void SelectWeapon()
     {
         Util.SetSelectedWeaponIndex(scrollIndex);
+
+        // Quick play starts a mission like a level button does: after a tutorial run the flag would still be
+        // set, and every kill would go to a tutorial controller the mission scene does not have.
+        Util.isTutorial = false;
         StartRoutine(StartLoadingLevel(MissionScene));
     }
 

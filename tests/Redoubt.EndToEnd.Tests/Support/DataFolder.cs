@@ -11,8 +11,16 @@ internal sealed class DataFolder : IDisposable
 
     public string Path { get; }
 
+    /// <summary>Leaves the folder in place after the test, for a failure to be looked into.</summary>
+    public bool Keep { get; set; }
+
     public void Dispose()
     {
+        if (Keep)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(Path, recursive: true);

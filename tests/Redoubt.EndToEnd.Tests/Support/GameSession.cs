@@ -59,25 +59,58 @@ internal sealed class GameSession : IDisposable
     /// <summary>Starts the app the way the desktop does: at build position 0.</summary>
     public void Launch()
     {
-        Host.Load(EndToEndScenes.NameAt(0));
+        Host.Load(EndToEndScenes.First);
+        Step();
+    }
+
+    /// <summary>One frame. An interstitial that came up is closed first, as a player closes it.</summary>
+    public void Step()
+    {
+        if (Ads.IsInterstitialShowing)
+        {
+            Ads.CloseInterstitial();
+        }
+
         Host.Step();
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within that many real seconds of frames.</summary>
+    public bool RunUntil(Func<bool> condition, double seconds)
+    {
+        for (int frame = FramesIn(seconds); frame > 0; frame--)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
     }
 
     /// <summary>Steps until the named scene is the running one and has had a frame.</summary>
     public void WaitForScene(string name, double seconds = 30)
     {
-        bool reached = Host.RunUntil(() => Scene.Name == name, FramesIn(seconds));
+        bool reached = RunUntil(() => Scene.Name == name, seconds);
         Assert.True(reached, $"'{name}' did not take over within {seconds} s; still in '{Scene.Name}'. {LastErrors()}");
-        Host.Step();
+        Step();
     }
 
     /// <summary>Steps until the condition holds, failing the test with <paramref name="what"/> if it never does.</summary>
     public void WaitUntil(Func<bool> condition, double seconds, string what)
     {
-        Assert.True(Host.RunUntil(condition, FramesIn(seconds)), $"Not within {seconds} s of game: {what}. Scene '{Scene.Name}'. {LastErrors()}");
+        Assert.True(RunUntil(condition, seconds), $"Not within {seconds} s: {what}. Scene '{Scene.Name}'. {LastErrors()}");
     }
 
-    public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
+    public void RunSeconds(double seconds)
+    {
+        for (int frame = FramesIn(seconds) - 1; frame > 0; frame--)
+        {
+            Step();
+        }
+    }
 
     /// <summary>The object at a path of names from a root of the running scene, active or not.</summary>
     public GameObject Find(string path) => TryFind(path) ?? throw new InvalidOperationException($"Nothing at '{path}' in '{Scene.Name}'.");
@@ -97,6 +130,13 @@ internal sealed class GameSession : IDisposable
     public T Get<T>(string path)
         where T : class => Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} at '{path}'.");
 
+    /// <summary>Whether a click in the middle of the object would reach it now (shown, interactable, not covered).</summary>
+    public bool CanClick(string path)
+    {
+        GameObject target = Find(path);
+        return target.ActiveInHierarchy && Engine.Ui.WidgetAt(target.GetComponent<UiRect>()!.WorldRect.Center)?.GameObject == target;
+    }
+
     /// <summary>A left click in the middle of the object's rectangle, as a player makes it; the widget under the
     /// pointer must be that object's, or whatever covers it is named.</summary>
     public void Click(string path) => Click(Find(path), path);
@@ -111,7 +151,7 @@ internal sealed class GameSession : IDisposable
             under is not null && under.GameObject == target,
             $"A click on '{label}' at {rect.Center} would land on '{under?.GameObject.Name ?? "nothing"}'.");
         Host.Input.Click(rect.Center);
-        Host.Step();
+        Step();
     }
 
     /// <summary>A click of the window run at its fixed point; the widget there must be the point's object.</summary>
@@ -124,7 +164,7 @@ internal sealed class GameSession : IDisposable
             under is not null && under.GameObject == expected,
             $"Point {point.Name} {point.At} lands on '{under?.GameObject.Name ?? "nothing"}', not on '{point.ObjectPath}'.");
         Host.Input.Click(point.At);
-        Host.Step();
+        Step();
     }
 
     /// <summary>The first error lines of the log, for failure messages.</summary>

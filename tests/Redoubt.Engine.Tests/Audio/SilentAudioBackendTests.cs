@@ -1,5 +1,5 @@
 using Redoubt.Engine.Audio;
-using Redoubt.Engine.Tests.Support;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Engine.Tests.Audio;
 

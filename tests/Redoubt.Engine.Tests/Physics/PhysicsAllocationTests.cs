@@ -1,5 +1,6 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Engine.Tests.Physics;
 
@@ -14,7 +15,7 @@ public sealed class PhysicsAllocationTests
         fixture.Host.Run(600);
         Assert.True(fixture.Physics.StaticColliderCount >= 220);
 
-        long allocated = Support.Allocations.SteadyBytes(() => fixture.Host.Run(60));
+        long allocated = Allocations.SteadyBytes(() => fixture.Host.Run(60));
 
         Assert.Equal(0, allocated);
 

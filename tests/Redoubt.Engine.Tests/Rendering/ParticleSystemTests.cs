@@ -2,6 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Rendering;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Engine.Tests.Rendering;
 
@@ -173,7 +174,7 @@ public sealed class ParticleSystemTests
         Add(new ParticleSystem { EmissionRate = 200f, StartLifetime = 0.5f, Burst = 10});
         host.Run(30);
 
-        long allocated = Support.Allocations.SteadyBytes(() => host.Run(3));
+        long allocated = Allocations.SteadyBytes(() => host.Run(3));
 
         Assert.Equal(0, allocated);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Rendering;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Engine.Tests.Rendering;
 
@@ -126,7 +127,7 @@ public sealed class RenderQueryTests
         AddCamera("Sky", -1f);
         RenderQueries.Collect(host.Engine, frame);
 
-        Assert.Equal(0, Support.Allocations.SteadyBytes(() => RenderQueries.Collect(host.Engine, frame)));
+        Assert.Equal(0, Allocations.SteadyBytes(() => RenderQueries.Collect(host.Engine, frame)));
     }
 
     private Camera AddCamera(string name, float depth)

@@ -31,6 +31,12 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
                 else
                 {
                     Assert.Equal($"ready {counter}", child.ReadLine());
+                    if (round % 4 == 1)
+                    {
+                        // Every fourth round lets one step reach the disk first, so progress is sure.
+                        Assert.Equal($"saved {counter + 1}", child.ReadLine());
+                    }
+
                     Thread.Sleep(random.Next(0, 40));
                 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Engine.Tests.UI;
 
@@ -57,7 +58,7 @@ public sealed class DrawListTests
             _ = ui.Ui.IsOverUi(point);
         }
 
-        long allocated = Support.Allocations.SteadyBytes(() =>
+        long allocated = Allocations.SteadyBytes(() =>
         {
             ui.Ui.CollectDrawList(items);
             ui.Ui.ProcessPointer(ui.Engine.Input);
@@ -104,7 +105,7 @@ public sealed class DrawListTests
         }
 
         Reveal();
-        Assert.Equal(0, Support.Allocations.SteadyBytes(Reveal));
+        Assert.Equal(0, Allocations.SteadyBytes(Reveal));
     }
 
     [Fact]

@@ -231,6 +231,17 @@ public sealed class MainMenuTests : FrontendTestBase
     }
 
     [Fact]
+    public void Quick_play_after_a_tutorial_run_starts_the_mission_out_of_tutorial_mode()
+    {
+        MenuFixture menu = LoadMenu();
+        Util.isTutorial = true; // left set by a tutorial run that returned to the menu
+
+        menu.Manager.SelectWeapon();
+
+        Assert.False(Util.isTutorial);
+    }
+
+    [Fact]
     public void The_tutorial_button_marks_the_tutorial_and_loads_its_scene()
     {
         MenuFixture menu = LoadMenu();

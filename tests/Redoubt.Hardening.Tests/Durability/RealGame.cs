@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Hardening.Tests.Durability;
 
@@ -19,25 +20,6 @@ internal sealed class RealGame : IDisposable
         process.ErrorDataReceived += (_, e) => Append(errors, e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-    }
-
-    public static bool HasDisplay => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    /// <summary>Redoubt.dll as built beside this test project, in the same configuration.</summary>
-    public static string Assembly
-    {
-        get
-        {
-            // tests/Redoubt.Hardening.Tests/bin/<Configuration>/<framework>/ -> src/Redoubt.Desktop/bin/<Configuration>/<framework>/
-            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            string framework = here.Name;
-            string configuration = here.Parent!.Name;
-            DirectoryInfo repository = here.Parent.Parent!.Parent!.Parent!.Parent!;
-            string built = Path.Combine(repository.FullName, "src", "Redoubt.Desktop", "bin", configuration, framework, "Redoubt.dll");
-            return File.Exists(built) ? built : throw new FileNotFoundException($"The game is not built at {built}.");
-        }
     }
 
     public int Id => process.Id;
@@ -68,21 +50,7 @@ internal sealed class RealGame : IDisposable
 
     public static RealGame Start(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Assembly);
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        environment?.Invoke(start.Environment);
-        return new RealGame(Process.Start(start)!);
+        return new RealGame(Process.Start(BuiltGame.StartInfo(arguments, environment))!);
     }
 
     /// <summary>Waits until the game has printed a line containing <paramref name="text"/>; false if it exited or the deadline passed first.</summary>

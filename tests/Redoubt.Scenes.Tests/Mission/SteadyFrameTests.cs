@@ -4,7 +4,7 @@ using Redoubt.Engine.Physics;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Scenes.Mission;
-using Redoubt.Scenes.Tests.Support;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Mission;
 

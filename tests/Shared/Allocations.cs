@@ -1,4 +1,4 @@
-namespace Redoubt.Engine.Tests.Support;
+namespace Redoubt.Tests.Shared;
 
 /// <summary>Bytes a steady piece of work allocates on the calling thread.</summary>
 /// <remarks>

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Redoubt.Fps.Enemies;
+using Redoubt.Fps.Tests.Support;
+
+namespace Redoubt.Fps.Tests.Enemies;
+
+[Collection("Game")]
+public sealed class NavGridTests
+{
+    private readonly FpsWorldFixture world = new();
+
+    public NavGridTests()
+    {
+        Hooks.ResetSwitches();
+        world.AddFloor();
+    }
+
+    [Fact]
+    public void Blasts_far_apart_in_one_moment_rebake_their_own_ground_and_leave_the_rest_of_the_grid_alone()
+    {
+        NavGrid grid = world.Scene.CreateObject("Grid").AddComponent<NavGrid>();
+        grid.Origin = new Vector2(-30f, -30f);
+        grid.CellSize = 0.5f;
+        grid.Width = 120;
+        grid.Depth = 120;
+        var west = new Vector3(-20f, 0f, -20f);
+        var east = new Vector3(20f, 0f, 20f);
+        var crateWest = world.AddBox("Crate west", west + new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var crateEast = world.AddBox("Crate east", east + new Vector3(0f, 0.5f, 0f), Vector3.One);
+        world.Step();
+        Assert.True(grid.IsBlocked(west));
+        Assert.True(grid.IsBlocked(east));
+
+        // Both crates go up in the same frame; a wall appears midway without any blast near it.
+        crateWest.Destroy();
+        crateEast.Destroy();
+        grid.Invalidate(west, 1.5f);
+        grid.Invalidate(east, 1.5f);
+        world.AddBox("Wall", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        world.Step(2);
+
+        Assert.False(grid.IsBlocked(west));
+        Assert.False(grid.IsBlocked(east));
+        Assert.False(grid.IsBlocked(Vector3.Zero)); // never re-probed: only the blasts' ground was baked again
+    }
+}

@@ -6,6 +6,7 @@ using Redoubt.Desktop.Audio;
 using Redoubt.Desktop.Drawing;
 using Redoubt.Desktop.Input;
 using Redoubt.Desktop.Os;
+using Redoubt.Desktop.Rendering;
 using Redoubt.Desktop.Ui;
 using Redoubt.Engine;
 using Redoubt.Engine.Ads;
@@ -105,7 +106,14 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     Raylib.SetTraceLogLevel(timedemo is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+    // A renderer that draws on the CPU pays for a multisampled framebuffer on every pixel of every frame (clearing,
+    // writing and resolving four samples even when it rasterises one): close to half a frame at 1280x720. Where the
+    // renderer can be asked before the window opens, such a window is opened plain.
+    long probeStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    string? probedRenderer = GlxProbe.RendererName();
+    bool plainWindow = GlDriver.IsSoftware(probedRenderer);
+    log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {System.Diagnostics.Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds:0} ms).");
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plainWindow ? 0 : ConfigFlags.Msaa4xHint));
     Raylib.InitWindow(1280, 720, "Redoubt");
     if (!Raylib.IsWindowReady())
     {

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Redoubt.Desktop.Showcase;
 using Redoubt.Engine.Services;
 
@@ -70,6 +71,21 @@ public sealed class WindowedSmokeTests : IDisposable
         string log = File.ReadAllText(Path.Combine(folder, "redoubt.log"));
         Assert.Contains("First frame drawn", log);
         Assert.DoesNotContain("error:", log);
+
+        // The renderer asked about before the window opened is the one the window got, and a software one got a
+        // plain window.
+        Match asked = Regex.Match(log, @"Graphics renderer (.+); window (plain|multisampled)");
+        Assert.True(asked.Success, log);
+        Match drawn = Regex.Match(log, @"The graphics renderer is a software one \((.+)\);");
+        if (drawn.Success)
+        {
+            Assert.Equal(drawn.Groups[1].Value, asked.Groups[1].Value);
+            Assert.Equal("plain", asked.Groups[2].Value);
+        }
+        else
+        {
+            Assert.Equal("multisampled", asked.Groups[2].Value);
+        }
     }
 
     [Fact]

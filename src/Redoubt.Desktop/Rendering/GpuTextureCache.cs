@@ -13,6 +13,10 @@ internal sealed unsafe class GpuTextureCache
 
     public int Count => entries.Count;
 
+    /// <summary>Mipmapped textures sample one mip level instead of blending two: on a renderer that draws on the CPU
+    /// that halves the texture work of every pixel, for a difference hard to see.</summary>
+    public bool OneMipLevel { get; set; }
+
     public RlTexture Get(Texture texture, int frame)
     {
         if (entries.TryGetValue(texture, out Entry? entry))
@@ -20,7 +24,7 @@ internal sealed unsafe class GpuTextureCache
             if (entry.Version != texture.Version)
             {
                 Raylib_cs.Raylib.UnloadTexture(entry.Gpu);
-                entry.Gpu = Upload(texture);
+                entry.Gpu = Upload(texture, OneMipLevel);
                 entry.Version = texture.Version;
             }
 
@@ -28,7 +32,7 @@ internal sealed unsafe class GpuTextureCache
             return entry.Gpu;
         }
 
-        entry = new Entry(Upload(texture), texture.Version, frame);
+        entry = new Entry(Upload(texture, OneMipLevel), texture.Version, frame);
         entries.Add(texture, entry);
         return entry.Gpu;
     }
@@ -62,7 +66,7 @@ internal sealed unsafe class GpuTextureCache
         entries.Clear();
     }
 
-    public static RlTexture Upload(Texture texture)
+    public static RlTexture Upload(Texture texture, bool oneMipLevel = false)
     {
         RlTexture gpu;
         fixed (byte* texels = texture.Rgba)
@@ -83,11 +87,12 @@ internal sealed unsafe class GpuTextureCache
             Raylib_cs.Raylib.GenTextureMipmaps(&gpu);
         }
 
+        // raylib's bilinear filter on a mipmapped texture picks the nearest mip level and blends within it.
         Raylib_cs.Raylib.SetTextureFilter(gpu, texture.Filter switch
         {
             TextureFilter.Point => Raylib_cs.TextureFilter.Point,
             TextureFilter.Bilinear => Raylib_cs.TextureFilter.Bilinear,
-            _ => Raylib_cs.TextureFilter.Trilinear,
+            _ => oneMipLevel ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Trilinear,
         });
         Raylib_cs.Raylib.SetTextureWrap(gpu, texture.Wrap == TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
         return gpu;

@@ -3,7 +3,8 @@ using Raylib_cs;
 
 namespace Redoubt.Desktop.Rendering;
 
-/// <summary>The lit surface program and its uniform locations: ambient, sun, point lights, fog, texture placement.</summary>
+/// <summary>A lit surface program and its uniform locations: ambient, sun, point lights, fog, texture placement.</summary>
+/// <remarks>It comes in two builds, with point lights and without; a program without them ignores their uniforms.</remarks>
 internal sealed unsafe class LitShader
 {
     private readonly int viewPos;
@@ -38,7 +39,12 @@ internal sealed unsafe class LitShader
 
     public Shader Shader { get; }
 
-    public static LitShader Load() => new(ShaderLoader.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment));
+    /// <summary>True for the build that adds up point lights.</summary>
+    public bool HasPointLights => pointPositions >= 0;
+
+    public static LitShader Load(bool withPointLights) => new(withPointLights
+        ? ShaderLoader.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment)
+        : ShaderLoader.Load("lit without point lights", ShaderSources.LitVertex, ShaderSources.LitFragmentWithoutPointLights));
 
     public void SetView(Vector3 eye)
     {
@@ -55,6 +61,11 @@ internal sealed unsafe class LitShader
     /// <summary>Hands the program every slot of its point lights; those past the lights in use have no reach.</summary>
     public void SetPointLights(Vector3[] positions, Vector3[] colours, float[] ranges)
     {
+        if (!HasPointLights)
+        {
+            return;
+        }
+
         fixed (Vector3* p = positions)
         fixed (Vector3* c = colours)
         fixed (float* r = ranges)

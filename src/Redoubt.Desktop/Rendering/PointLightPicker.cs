@@ -3,9 +3,15 @@ using Redoubt.Engine.Rendering;
 
 namespace Redoubt.Desktop.Rendering;
 
-/// <summary>Chooses the point lights a camera's shader gets: those in view, nearest first, up to the shader's limit.</summary>
+/// <summary>Chooses the point lights a camera's shader gets: those in view and within reach, nearest first, up to the shader's limit.</summary>
 internal sealed class PointLightPicker
 {
+    /// <summary>Metres between the eye and the nearest edge of a light's reach beyond which the light is left out.</summary>
+    public const float Reach = 30f;
+
+    /// <summary>Metres over which a light fades out as it nears <see cref="Reach"/>.</summary>
+    private const float FadeDistance = 10f;
+
     private readonly float[] scores = new float[ShaderSources.MaxPointLights];
 
     public Vector3[] Positions { get; } = new Vector3[ShaderSources.MaxPointLights];
@@ -31,13 +37,18 @@ internal sealed class PointLightPicker
                 continue;
             }
 
+            // A light whose glow is well away from the eye is left out (fading first, so it does not pop): a far
+            // flash lights a patch a few pixels wide, yet its test would run on every pixel of the screen.
             Vector3 position = light.Transform.Position;
-            if (!view.Sees(position, light.Range))
+            float gap = Vector3.Distance(position, eye) - light.Range;
+            if (gap > Reach || !view.Sees(position, light.Range))
             {
                 continue;
             }
 
-            float score = Vector3.Distance(position, eye) - light.Range;
+            float fade = Math.Clamp((Reach - gap) / FadeDistance, 0f, 1f);
+
+            float score = gap;
             int at = Count;
             if (at == scores.Length)
             {
@@ -65,7 +76,7 @@ internal sealed class PointLightPicker
 
             scores[at] = score;
             Positions[at] = position;
-            Colours[at] = RaylibConvert.Rgb(light.Color, light.Intensity);
+            Colours[at] = RaylibConvert.Rgb(light.Color, light.Intensity * fade);
             Ranges[at] = light.Range;
         }
     }

@@ -27,7 +27,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly StaticBatcher statics = new();
     private readonly PointLightPicker pointLights = new();
-    private readonly LitShader lit;
+    private readonly LitShader litWithPoints;
+    private readonly LitShader litPlain;
+    private LitShader lit;
+    private int warmedForRebuild = -1;
+    private bool warming;
     private readonly SkyShader sky;
     private readonly GpuMesh skyMesh;
     private readonly Texture2D white;
@@ -50,7 +54,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        lit = LitShader.Load();
+        litWithPoints = LitShader.Load(withPointLights: true);
+        litPlain = LitShader.Load(withPointLights: false);
+        lit = litPlain;
         sky = SkyShader.Load();
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
@@ -63,11 +69,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Fine enough that the gradient worked out per vertex stays smooth down to the horizon.
         skyMesh = GpuMesh.Upload(Primitives.Sphere(48, 32));
 
-        // A renderer that draws on the CPU pays for every sample of a multisampled window: one per pixel is plenty.
+        // A renderer that draws on the CPU pays for every sample and every texel read: one sample per pixel and one mip
+        // level per texture look nearly the same.
         RendererName = GlDriver.RendererName();
         if (GlDriver.IsSoftware(RendererName))
         {
             MultisamplingOff = GlDriver.DisableMultisampling();
+            textures.OneMipLevel = true;
         }
     }
 
@@ -99,13 +107,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         if (frameNumber == 0 && MultisamplingOff)
         {
-            engine.Log.Info($"The graphics renderer is a software one ({RendererName}); multisampling is off.");
+            engine.Log.Info($"The graphics renderer is a software one ({RendererName}); multisampling is off and textures read one mip level.");
         }
 
         frameNumber++;
         drawCalls = 0;
         RenderQueries.Collect(engine, frame);
         statics.Update(frame.StaticRenderers, frame.StaticSignature);
+
+        // The first frame of new level geometry draws everything with the point-light program as well, so the
+        // driver builds its code for this level's surfaces now, not at the first muzzle flash of the fight.
+        warming = statics.Rebuilds != warmedForRebuild;
+        warmedForRebuild = statics.Rebuilds;
 
         Rlgl.DrawRenderBatchActive();
         if (frame.Cameras.Count == 0)
@@ -154,7 +167,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(softDot);
         Raylib.UnloadTexture(clouds);
-        lit.Unload();
+        litWithPoints.Unload();
+        litPlain.Unload();
         sky.Unload();
 
         // The materials' maps are ours to free; their shaders and textures were unloaded above.
@@ -226,6 +240,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.EnableDepthTest();
         pointLights.Pick(frame.Lights, eye, view);
+        lit = pointLights.Count > 0 || warming ? litWithPoints : litPlain;
+        litMaterial.Shader = lit.Shader;
         lit.SetView(eye);
         lit.SetLighting(RaylibConvert.Rgb(settings.AmbientLight), sunTravel, sunRgb);
         lit.SetPointLights(pointLights.Positions, pointLights.Colours, pointLights.Ranges);

@@ -47,9 +47,13 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit pixel program. Each point light is a fixed slot: a light whose reach does not touch a pixel
-    /// costs it one distance test, and an unused slot (no reach) never passes it.</summary>
+    /// <summary>The lit pixel program with point lights. Each light is a fixed slot: a light whose reach does not touch
+    /// a pixel costs it one distance test, and an unused slot (no reach) never passes it.</summary>
     public static readonly string LitFragment = LitFragmentSource.Replace("POINT_LIGHT_SLOTS", MaxPointLights.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    /// <summary>The same program without point lights, for the many frames with none near: even slots that are never
+    /// used cost a software renderer a quarter of its pixel time.</summary>
+    public static readonly string LitFragmentWithoutPointLights = LitFragmentSource.Replace("POINT_LIGHT_SLOTS", "0", StringComparison.Ordinal);
 
     private const string LitFragmentSource = """
         #version 330
@@ -69,10 +73,12 @@ internal static class ShaderSources
         uniform vec3 emission;
         uniform float unlit;
 
+        #if POINT_LIGHTS > 0
         in vec3 fragNormal;
         uniform vec3 pointPositions[POINT_LIGHTS];
         uniform vec3 pointColors[POINT_LIGHTS];
         uniform float pointRanges[POINT_LIGHTS];
+        #endif
 
         out vec4 finalColor;
 
@@ -83,6 +89,7 @@ internal static class ShaderSources
             if (unlit < 0.5)
             {
                 vec3 light = gl_FrontFacing ? fragLightFront : fragLightBack;
+        #if POINT_LIGHTS > 0
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 for (int i = 0; i < POINT_LIGHTS; i++)
@@ -96,6 +103,7 @@ internal static class ShaderSources
                         light += pointColors[i] * (fade * fade) * max(dot(n, toLight / max(dist, 0.0001)), 0.0);
                     }
                 }
+        #endif
 
                 // No highlights: on a software renderer every instruction per pixel counts.
                 colour *= light;

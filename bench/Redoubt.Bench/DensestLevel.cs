@@ -9,6 +9,7 @@ using Redoubt.Fps.Player;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Bench;
 
@@ -23,10 +24,8 @@ internal sealed class DensestLevel
 {
     public const int Level = 36;
 
-    /// <summary>What blocks the player's view: everything but bodies, debris and the ignore layer.</summary>
-    private const int SightMask = ~((1 << Layers.Player) | (1 << Layers.Enemy) | (1 << Layers.Debris) | (1 << Layers.IgnoreRaycast));
-
     private readonly List<EnemyAI> enemies = new(128);
+    private readonly FirefightAim aim = new();
     private readonly List<EnemyDamage> bodies = new(128);
     private readonly bool firefight;
     private FpsPlayer player = null!;
@@ -64,7 +63,7 @@ internal sealed class DensestLevel
         if (firefight)
         {
             KeepEnemiesStanding();
-            AimAtNearestInSight();
+            aim.AtNearestInSight(Host.Engine, player, look);
         }
 
         Host.Step();
@@ -121,30 +120,5 @@ internal sealed class DensestLevel
         }
 
         bodies.Clear();
-    }
-
-    private void AimAtNearestInSight()
-    {
-        enemies.Clear();
-        Host.Engine.FindAll(enemies);
-        Vector3 eye = player.EyePosition;
-        Vector3? target = null;
-        float best = float.MaxValue;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            Vector3 chest = enemies[i].Transform.Position + new Vector3(0f, 0.2f, 0f);
-            float distance = Vector3.DistanceSquared(chest, eye);
-            if (enemies[i].Enabled && distance < best && !Host.Engine.Physics.Linecast(eye, chest, out RaycastHit _, SightMask))
-            {
-                target = chest;
-                best = distance;
-            }
-        }
-
-        enemies.Clear();
-        if (target is Vector3 aim)
-        {
-            look.LookAt(eye, aim);
-        }
     }
 }

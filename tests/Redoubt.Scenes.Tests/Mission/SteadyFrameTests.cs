@@ -13,10 +13,7 @@ namespace Redoubt.Scenes.Tests.Mission;
 [Collection("Game")]
 public sealed class SteadyFrameTests : MissionSceneTestBase
 {
-    /// <summary>What blocks the player's view: everything but bodies, debris and the ignore layer.</summary>
-    private const int SightMask = ~((1 << Layers.Player) | (1 << Layers.Enemy) | (1 << Layers.Debris) | (1 << Layers.IgnoreRaycast));
-
-    private readonly List<EnemyAI> enemies = new(128);
+    private readonly FirefightAim aim = new();
     private readonly List<EnemyDamage> bodies = new(128);
 
     [Theory]
@@ -44,7 +41,7 @@ public sealed class SteadyFrameTests : MissionSceneTestBase
             {
                 // Enemies too tough to fall keep the fight going: the player shoots, hits, and health bars show.
                 ToughenAndTotal();
-                AimAtNearestInSight(parts.Player, look);
+                aim.AtNearestInSight(Host.Engine, parts.Player, look);
             }
 
             Host.Step();
@@ -100,30 +97,5 @@ public sealed class SteadyFrameTests : MissionSceneTestBase
 
         bodies.Clear();
         return total;
-    }
-
-    private void AimAtNearestInSight(FpsPlayer player, MouseLook look)
-    {
-        enemies.Clear();
-        Host.Engine.FindAll(enemies);
-        Vector3 eye = player.EyePosition;
-        Vector3? target = null;
-        float best = float.MaxValue;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            Vector3 chest = enemies[i].Transform.Position + new Vector3(0f, 0.2f, 0f);
-            float distance = Vector3.DistanceSquared(chest, eye);
-            if (enemies[i].Enabled && distance < best && !Host.Engine.Physics.Linecast(eye, chest, out RaycastHit _, SightMask))
-            {
-                target = chest;
-                best = distance;
-            }
-        }
-
-        enemies.Clear();
-        if (target is Vector3 aim)
-        {
-            look.LookAt(eye, aim);
-        }
     }
 }

@@ -114,7 +114,7 @@ public sealed partial class Autopilot
         Vector3 chest = centre + (Vector3.UnitY * (0.12f * scale));
         Vector3 head = centre + (Vector3.UnitY * (0.68f * scale));
         distance = Vector3.Distance(eye, chest);
-        bool preferHead = holder?.CurrentWeapon is HitscanGun gun && GunChoice.HeadPays(gun.Spec, distance, scale);
+        bool preferHead = holder?.CurrentWeapon is HitscanGun gun && GunChoice.HeadPays(gun.Handling, distance, scale);
         Vector3 first = preferHead ? head : chest;
         Vector3 second = preferHead ? chest : head;
         aim = first;

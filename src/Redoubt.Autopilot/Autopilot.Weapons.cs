@@ -99,7 +99,7 @@ public sealed partial class Autopilot
 
         FramesFighting++;
         ChooseGun(weapons, gun, dt);
-        if (gun is not null && !GunChoice.WorthFiring(gun.Spec, targetDistance))
+        if (gun is not null && !GunChoice.WorthFiring(gun.Handling, targetDistance))
         {
             // Out of this gun's reach: keep the eyes on the enemy and walk in.
             closeIn = true;
@@ -108,7 +108,7 @@ public sealed partial class Autopilot
             return false;
         }
 
-        bool zoom = gun is not null && (targetDistance > Options.AimBeyond || gun.Spec.SpinUpTime > 0f) && weapon!.CanAim;
+        bool zoom = gun is not null && (targetDistance > Options.AimBeyond || gun.Handling.SpinUpTime > 0f) && weapon!.CanAim;
         float error = AimAt(targetAim + Wobble(dt), dt, zoom);
         lookClaimed = true;
         if (gun is null || gun.IsReloading || weapons.IsSwitching || gun.RoundsInMagazine == 0)
@@ -122,17 +122,17 @@ public sealed partial class Autopilot
         }
 
         float tolerance = MathF.Max(0.9f, MathF.Atan2(0.32f, targetDistance) * (180f / MathF.PI));
-        if (gun.Spec.Pellets > 1)
+        if (gun.Handling.Pellets > 1)
         {
             tolerance *= 2f;
         }
 
-        if (error > tolerance || targetDistance > gun.Spec.Range)
+        if (error > tolerance || targetDistance > gun.Handling.Range)
         {
             return zoom;
         }
 
-        if (!gun.Spec.Automatic)
+        if (!gun.Handling.Automatic)
         {
             if (framesSinceTap >= 3)
             {
@@ -272,14 +272,14 @@ public sealed partial class Autopilot
         if (wantedSlot < 0 && gunCheck <= 0f)
         {
             gunCheck = 1.5f;
-            float current = gun is not null && gun.RoundsInMagazine + gun.Reserve > 0 ? GunChoice.DamagePerSecond(gun.Spec, targetDistance) : 0f;
+            float current = gun is not null && gun.RoundsInMagazine + gun.Reserve > 0 ? GunChoice.DamagePerSecond(gun.Handling, targetDistance) : 0f;
             float best = current * 1.4f;
             for (int slot = WeaponHolder.FirstGunSlot; slot <= WeaponHolder.LastGunSlot; slot++)
             {
                 if (slot != weapons.CurrentSlot && weapons.WeaponAt(slot) is HitscanGun { IsCarried: true } other
                     && other.RoundsInMagazine + other.Reserve > 0)
                 {
-                    float harm = GunChoice.DamagePerSecond(other.Spec, targetDistance);
+                    float harm = GunChoice.DamagePerSecond(other.Handling, targetDistance);
                     if (harm > best && harm > 1f)
                     {
                         best = harm;

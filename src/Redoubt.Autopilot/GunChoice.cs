@@ -14,32 +14,32 @@ internal static class GunChoice
 
     private const float HeadMultiplier = 2f;
 
-    public static float DamagePerSecond(GunSpec spec, float distance)
+    public static float DamagePerSecond(GunHandling handling, float distance)
     {
-        if (distance > spec.Range)
+        if (distance > handling.Range)
         {
             return 0f;
         }
 
         float falloff = 1f;
-        if (distance > spec.FalloffStart && spec.Range > spec.FalloffStart)
+        if (distance > handling.FalloffStart && handling.Range > handling.FalloffStart)
         {
-            float k = (distance - spec.FalloffStart) / (spec.Range - spec.FalloffStart);
-            falloff = 1f - ((1f - spec.MinimumFalloff) * Math.Clamp(k, 0f, 1f));
+            float k = (distance - handling.FalloffStart) / (handling.Range - handling.FalloffStart);
+            falloff = 1f - ((1f - handling.MinimumFalloff) * Math.Clamp(k, 0f, 1f));
         }
 
         // Rounds scatter evenly over a cone; the body covers this share of it.
-        float spread = spec.AimSpread + Math.Min(spec.SpreadPerShot, spec.MaxBloom);
+        float spread = handling.AimSpread + Math.Min(handling.SpreadPerShot, handling.MaxBloom);
         float body = MathF.Atan2(BodyRadius, MathF.Max(distance, 0.5f)) * (180f / MathF.PI);
         float hits = spread <= 0f ? 1f : Math.Clamp((body / spread) * (body / spread), 0f, 1f);
-        return spec.Damage * falloff * spec.Pellets * hits / MathF.Max(spec.FireInterval, 0.01f);
+        return handling.Damage * falloff * handling.Pellets * hits / MathF.Max(handling.FireInterval, 0.01f);
     }
 
     /// <summary>Whether aiming at the head lands more harm than aiming at the chest: the head is smaller but hurts more.</summary>
-    public static bool HeadPays(GunSpec spec, float distance, float scale)
+    public static bool HeadPays(GunHandling handling, float distance, float scale)
     {
-        float spread = spec.AimSpread + Math.Min(spec.SpreadPerShot, spec.MaxBloom);
-        if (spec.Pellets > 1 || spread <= 0f)
+        float spread = handling.AimSpread + Math.Min(handling.SpreadPerShot, handling.MaxBloom);
+        if (handling.Pellets > 1 || spread <= 0f)
         {
             return false;
         }
@@ -51,6 +51,6 @@ internal static class GunChoice
     }
 
     /// <summary>Whether firing at that distance is worth the rounds, against what the gun does up close.</summary>
-    public static bool WorthFiring(GunSpec spec, float distance) =>
-        DamagePerSecond(spec, distance) >= 0.12f * DamagePerSecond(spec, 5f);
+    public static bool WorthFiring(GunHandling handling, float distance) =>
+        DamagePerSecond(handling, distance) >= 0.12f * DamagePerSecond(handling, 5f);
 }

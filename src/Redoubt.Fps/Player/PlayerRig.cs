@@ -64,10 +64,10 @@ public static class PlayerRig
         holder.StartingSlot = options.StartingSlot;
         holder.NumberKeysSelect = options.NumberKeys;
 
-        Gun(weapons.Transform, "SMG", SmgSlot, GunSpec.Smg, static (p) => (WeaponModels.Smg(p, out Transform m), m, null), 0.09f);
-        Gun(weapons.Transform, "Rifle", RifleSlot, GunSpec.Rifle, static (p) => (WeaponModels.Rifle(p, out Transform m), m, null), 0.1f);
-        Gun(weapons.Transform, "Shotgun", ShotgunSlot, GunSpec.Shotgun, static (p) => (WeaponModels.Shotgun(p, out Transform m), m, null), 0.16f);
-        HitscanGun minigun = Gun(weapons.Transform, "Minigun", MinigunSlot, GunSpec.Minigun, static (p) =>
+        Gun(weapons.Transform, "SMG", SmgSlot, GunHandling.Smg, static (p) => (WeaponModels.Smg(p, out Transform m), m, null), 0.09f);
+        Gun(weapons.Transform, "Rifle", RifleSlot, GunHandling.Rifle, static (p) => (WeaponModels.Rifle(p, out Transform m), m, null), 0.1f);
+        Gun(weapons.Transform, "Shotgun", ShotgunSlot, GunHandling.Shotgun, static (p) => (WeaponModels.Shotgun(p, out Transform m), m, null), 0.16f);
+        HitscanGun minigun = Gun(weapons.Transform, "Minigun", MinigunSlot, GunHandling.Minigun, static (p) =>
         {
             Transform model = WeaponModels.Minigun(p, out Transform m, out BarrelSpinner spinner);
             return (model, m, spinner);
@@ -89,13 +89,13 @@ public static class PlayerRig
         return root;
     }
 
-    private static HitscanGun Gun(Transform parent, string name, int slot, GunSpec spec, Func<Transform, (Transform Model, Transform Muzzle, BarrelSpinner? Spinner)> model, float flashSize)
+    private static HitscanGun Gun(Transform parent, string name, int slot, GunHandling handling, Func<Transform, (Transform Model, Transform Muzzle, BarrelSpinner? Spinner)> model, float flashSize)
     {
         var o = new GameObject(name);
         o.Transform.SetParent(parent);
         HitscanGun gun = o.AddComponent<HitscanGun>();
         gun.Slot = slot;
-        gun.Configure(spec);
+        gun.Configure(handling);
         (Transform body, Transform muzzle, BarrelSpinner? spinner) = model(o.Transform);
         gun.Model = body;
         gun.Muzzle = muzzle;

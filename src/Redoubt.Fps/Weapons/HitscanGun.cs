@@ -12,7 +12,7 @@ namespace Redoubt.Fps.Weapons;
 /// <summary>A gun whose rounds arrive at once along a ray from the eye: rate, spread, range, falloff, headshots, magazine.</summary>
 public sealed class HitscanGun : Weapon
 {
-    private GunSpec spec = GunSpec.Rifle;
+    private GunHandling handling = GunHandling.Rifle;
     private float cooldown;
     private float bloom;
     private float reloadLeft;
@@ -26,7 +26,7 @@ public sealed class HitscanGun : Weapon
     /// <summary>Layers the rays can hit: everything but the player and the ignore layer.</summary>
     public int ShotMask { get; set; } = ~((1 << Layers.Player) | (1 << Layers.IgnoreRaycast));
 
-    public GunSpec Spec => spec;
+    public GunHandling Handling => handling;
 
     public bool IsReloading { get; private set; }
 
@@ -44,23 +44,23 @@ public sealed class HitscanGun : Weapon
     /// <summary>Shown for a few hundredths of a second at each shot.</summary>
     public GameObject? MuzzleFlash { get; set; }
 
-    /// <summary>Takes the handling of <paramref name="gunSpec"/> and fills the magazine and the reserve.</summary>
-    public void Configure(GunSpec gunSpec)
+    /// <summary>Takes the handling of <paramref name="gunHandling"/> and fills the magazine and the reserve.</summary>
+    public void Configure(GunHandling gunHandling)
     {
-        spec = gunSpec;
-        DisplayName = gunSpec.Name;
-        MagazineSize = gunSpec.MagazineSize;
-        MaximumReserve = gunSpec.MaximumReserve;
-        RoundsInMagazine = gunSpec.MagazineSize;
-        Reserve = gunSpec.MaximumReserve;
-        AimFieldOfView = gunSpec.AimFieldOfView;
-        Spin = gunSpec.SpinUpTime > 0f ? 0f : 1f;
+        handling = gunHandling;
+        DisplayName = gunHandling.Name;
+        MagazineSize = gunHandling.MagazineSize;
+        MaximumReserve = gunHandling.MaximumReserve;
+        RoundsInMagazine = gunHandling.MagazineSize;
+        Reserve = gunHandling.MaximumReserve;
+        AimFieldOfView = gunHandling.AimFieldOfView;
+        Spin = gunHandling.SpinUpTime > 0f ? 0f : 1f;
     }
 
     protected override void OnStart()
     {
         base.OnStart();
-        shotClip = SoundBank.Get(spec.Sound);
+        shotClip = SoundBank.Get(handling.Sound);
         emptyClip = SoundBank.Get("empty");
         reloadClip = SoundBank.Get("reload");
         MuzzleFlash?.SetActive(false);
@@ -76,7 +76,7 @@ public sealed class HitscanGun : Weapon
     internal override void OnHolstering()
     {
         CancelReload();
-        if (spec.SpinUpTime > 0f)
+        if (handling.SpinUpTime > 0f)
         {
             Spin = 0f;
         }
@@ -85,7 +85,7 @@ public sealed class HitscanGun : Weapon
     protected override void OnUpdate()
     {
         float dt = Engine.Clock.DeltaTime;
-        cooldown = Math.Max(cooldown - dt, -spec.FireInterval);
+        cooldown = Math.Max(cooldown - dt, -handling.FireInterval);
         bloom = Math.Max(0f, bloom - (dt * 6f));
         if (flashLeft > 0f)
         {
@@ -118,13 +118,13 @@ public sealed class HitscanGun : Weapon
             StartReload();
         }
 
-        if (spec.SpinUpTime > 0f)
+        if (handling.SpinUpTime > 0f)
         {
             bool spinning = held || Player is { IsZoomed: true };
-            Spin = Math.Clamp(Spin + ((spinning ? 1f : -0.6f) * dt / spec.SpinUpTime), 0f, 1f);
+            Spin = Math.Clamp(Spin + ((spinning ? 1f : -0.6f) * dt / handling.SpinUpTime), 0f, 1f);
         }
 
-        bool wantsFire = spec.Automatic ? held : pressed;
+        bool wantsFire = handling.Automatic ? held : pressed;
         if (!wantsFire || IsReloading || cooldown > 0f)
         {
             return;
@@ -161,7 +161,7 @@ public sealed class HitscanGun : Weapon
         }
 
         IsReloading = true;
-        reloadLeft = spec.ReloadTime;
+        reloadLeft = handling.ReloadTime;
         PlaySound(reloadClip, 0.8f);
         return true;
     }
@@ -169,7 +169,7 @@ public sealed class HitscanGun : Weapon
     /// <summary>One trigger pull: the pellets go out along the view with spread, and hit what they find.</summary>
     internal void Fire()
     {
-        cooldown += spec.FireInterval;
+        cooldown += handling.FireInterval;
         RoundsInMagazine--;
         ShotsFired++;
         shotCount++;
@@ -179,17 +179,17 @@ public sealed class HitscanGun : Weapon
         Vector3 forward = eye.Forward;
         Vector3 right = eye.Right;
         Vector3 up = eye.Up;
-        float spread = (Player is { IsZoomed: true } ? spec.AimSpread : spec.HipSpread) + bloom;
-        bloom = Math.Min(bloom + spec.SpreadPerShot, spec.MaxBloom);
+        float spread = (Player is { IsZoomed: true } ? handling.AimSpread : handling.HipSpread) + bloom;
+        bloom = Math.Min(bloom + handling.SpreadPerShot, handling.MaxBloom);
 
         FpsEffects effects = FpsEffects.For(Engine);
         Vector3 muzzle = Muzzle?.Position ?? Transform.Position;
-        bool tracer = spec.TracerEvery <= 1 || shotCount % spec.TracerEvery == 0;
-        for (int p = 0; p < spec.Pellets; p++)
+        bool tracer = handling.TracerEvery <= 1 || shotCount % handling.TracerEvery == 0;
+        for (int p = 0; p < handling.Pellets; p++)
         {
             Vector3 direction = Scatter(forward, right, up, spread);
-            Vector3 end = origin + (direction * spec.Range);
-            if (Engine.Physics.Raycast(origin, direction, spec.Range, out RaycastHit hit, ShotMask))
+            Vector3 end = origin + (direction * handling.Range);
+            if (Engine.Physics.Raycast(origin, direction, handling.Range, out RaycastHit hit, ShotMask))
             {
                 end = hit.Point;
                 Strike(hit, origin, direction, effects);
@@ -197,11 +197,11 @@ public sealed class HitscanGun : Weapon
 
             if (tracer && (p == 0 || p % 3 == 0))
             {
-                effects.Tracer(muzzle, end, spec.TracerColor);
+                effects.Tracer(muzzle, end, handling.TracerColor);
             }
         }
 
-        recoil = Math.Min(recoil + 0.05f + (spec.Recoil * 0.01f), 0.14f);
+        recoil = Math.Min(recoil + 0.05f + (handling.Recoil * 0.01f), 0.14f);
         if (MuzzleFlash is not null)
         {
             MuzzleFlash.SetActive(true);
@@ -209,7 +209,7 @@ public sealed class HitscanGun : Weapon
             flashLeft = 0.045f;
         }
 
-        Player?.ScreenKick(spec.Recoil);
+        Player?.ScreenKick(handling.Recoil);
         PlaySound(shotClip, 0.7f);
         FpsWorld.Of(Engine).ReportNoise(origin);
 
@@ -230,14 +230,14 @@ public sealed class HitscanGun : Weapon
     {
         Collider collider = hit.Collider;
         float falloff = 1f;
-        if (hit.Distance > spec.FalloffStart && spec.Range > spec.FalloffStart)
+        if (hit.Distance > handling.FalloffStart && handling.Range > handling.FalloffStart)
         {
-            float k = (hit.Distance - spec.FalloffStart) / (spec.Range - spec.FalloffStart);
-            falloff = 1f - ((1f - spec.MinimumFalloff) * Math.Clamp(k, 0f, 1f));
+            float k = (hit.Distance - handling.FalloffStart) / (handling.Range - handling.FalloffStart);
+            falloff = 1f - ((1f - handling.MinimumFalloff) * Math.Clamp(k, 0f, 1f));
         }
 
         HitZone? zone = collider.GetComponent<HitZone>();
-        float damage = spec.Damage * falloff * (zone?.DamageMultiplier ?? 1f);
+        float damage = handling.Damage * falloff * (zone?.DamageMultiplier ?? 1f);
         IDamageable? target = collider.GameObject.GetComponentInParent<IDamageable>();
         bool flesh = false;
         if (target is not null)
@@ -245,7 +245,7 @@ public sealed class HitscanGun : Weapon
             var enemy = target as EnemyDamage;
             bool wasAlive = enemy is { IsDead: false };
             flesh = enemy is not null;
-            target.ApplyDamage(damage, direction, origin, Player?.Transform, isPlayer: true, isExplosion: false, collider, spec.Force);
+            target.ApplyDamage(damage, direction, origin, Player?.Transform, isPlayer: true, isExplosion: false, collider, handling.Force);
             if (wasAlive && enemy is { Invincible: false })
             {
                 Player?.ReportHit(zone is { IsHead: true }, enemy.IsDead);
@@ -255,7 +255,7 @@ public sealed class HitscanGun : Weapon
         RigidBody? body = collider.AttachedBody;
         if (body is { IsKinematic: false })
         {
-            body.AddForce(direction * (spec.Force * 0.01f), ForceMode.Impulse);
+            body.AddForce(direction * (handling.Force * 0.01f), ForceMode.Impulse);
         }
 
         effects.Impact(hit.Point, hit.Normal, flesh ? ImpactKind.Flesh : ImpactKind.Solid);

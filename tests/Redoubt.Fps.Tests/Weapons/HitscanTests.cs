@@ -20,7 +20,7 @@ public sealed class HitscanTests
     }
 
     /// <summary>A player with a dead-steady rifle, and a rifleman <paramref name="distance"/> metres in front (along -Z).</summary>
-    private (FpsPlayer Player, HitscanGun Gun, EnemyDamage Enemy) Range(float distance, GunSpec? spec = null)
+    private (FpsPlayer Player, HitscanGun Gun, EnemyDamage Enemy) Range(float distance, GunHandling? handling = null)
     {
         FpsPlayer player = world.AddPlayer(Vector3.Zero);
         EnemyDamage enemy = world.AddEnemy(EnemyKind.Rifleman, new Vector3(0f, 0f, -distance));
@@ -28,7 +28,7 @@ public sealed class HitscanTests
         enemy.GetComponent<EnemyAttack>()!.Enabled = false;
         world.Seconds(0.6);
         var gun = (HitscanGun)player.Weapons!.CurrentWeapon!;
-        gun.Configure((spec ?? GunSpec.Rifle) with { HipSpread = 0f, AimSpread = 0f, SpreadPerShot = 0f });
+        gun.Configure((handling ?? GunHandling.Rifle) with { HipSpread = 0f, AimSpread = 0f, SpreadPerShot = 0f });
         return (player, gun, enemy);
     }
 
@@ -47,12 +47,12 @@ public sealed class HitscanTests
         Vector3 centre = enemy.Transform.Position;
 
         ShootOnce(player, centre);
-        Assert.Equal(100f - GunSpec.Rifle.Damage, enemy.HitPoints, 3);
+        Assert.Equal(100f - GunHandling.Rifle.Damage, enemy.HitPoints, 3);
         Assert.False(player.LastHitWasHead);
 
         world.Seconds(0.5);
         ShootOnce(player, enemy.GetComponent<EnemyAI>()!.Transform.Position + new Vector3(0f, 0.68f, 0f));
-        Assert.Equal(100f - GunSpec.Rifle.Damage - (GunSpec.Rifle.Damage * EnemyKind.Rifleman.HeadMultiplier), enemy.HitPoints, 3);
+        Assert.Equal(100f - GunHandling.Rifle.Damage - (GunHandling.Rifle.Damage * EnemyKind.Rifleman.HeadMultiplier), enemy.HitPoints, 3);
         Assert.True(player.LastHitWasHead);
         Assert.Equal(2, gun.ShotsFired);
         Assert.Equal(gun.MagazineSize - 2, gun.RoundsInMagazine);
@@ -61,10 +61,10 @@ public sealed class HitscanTests
     [Fact]
     public void Damage_falls_off_past_the_falloff_distance()
     {
-        (FpsPlayer player, _, EnemyDamage enemy) = Range(40f, GunSpec.Smg);
+        (FpsPlayer player, _, EnemyDamage enemy) = Range(40f, GunHandling.Smg);
         ShootOnce(player, enemy.Transform.Position);
-        float k = (40f - 0.35f - GunSpec.Smg.FalloffStart) / (GunSpec.Smg.Range - GunSpec.Smg.FalloffStart);
-        float expected = GunSpec.Smg.Damage * (1f - ((1f - GunSpec.Smg.MinimumFalloff) * k));
+        float k = (40f - 0.35f - GunHandling.Smg.FalloffStart) / (GunHandling.Smg.Range - GunHandling.Smg.FalloffStart);
+        float expected = GunHandling.Smg.Damage * (1f - ((1f - GunHandling.Smg.MinimumFalloff) * k));
         Assert.Equal(100f - expected, enemy.HitPoints, 1);
     }
 
@@ -82,7 +82,7 @@ public sealed class HitscanTests
     public void Nothing_beyond_the_range_is_hit()
     {
         (FpsPlayer player, HitscanGun gun, EnemyDamage enemy) = Range(10f);
-        gun.Configure(GunSpec.Rifle with { HipSpread = 0f, Range = 8f, FalloffStart = 4f });
+        gun.Configure(GunHandling.Rifle with { HipSpread = 0f, Range = 8f, FalloffStart = 4f });
         ShootOnce(player, enemy.Transform.Position);
         Assert.Equal(100f, enemy.HitPoints);
         Assert.Equal(1, gun.ShotsFired);
@@ -91,9 +91,9 @@ public sealed class HitscanTests
     [Fact]
     public void A_shotgun_blast_lands_every_pellet_up_close()
     {
-        (FpsPlayer player, _, EnemyDamage enemy) = Range(4f, GunSpec.Shotgun);
+        (FpsPlayer player, _, EnemyDamage enemy) = Range(4f, GunHandling.Shotgun);
         ShootOnce(player, enemy.Transform.Position);
-        Assert.Equal(100f - (GunSpec.Shotgun.Damage * GunSpec.Shotgun.Pellets), enemy.HitPoints, 2);
+        Assert.Equal(100f - (GunHandling.Shotgun.Damage * GunHandling.Shotgun.Pellets), enemy.HitPoints, 2);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class HitscanTests
         gun.Reserve = 5;
         ShootOnce(player, new Vector3(5f, 1f, -10f));
         Assert.True(gun.IsReloading);
-        world.Seconds(GunSpec.Rifle.ReloadTime + 0.1);
+        world.Seconds(GunHandling.Rifle.ReloadTime + 0.1);
         Assert.False(gun.IsReloading);
         Assert.Equal(5, gun.RoundsInMagazine);
         Assert.Equal(0, gun.Reserve);
@@ -120,13 +120,13 @@ public sealed class HitscanTests
     [Fact]
     public void Holding_the_trigger_fires_at_the_gun_s_rate()
     {
-        (FpsPlayer player, HitscanGun gun, _) = Range(10f, GunSpec.Smg);
+        (FpsPlayer player, HitscanGun gun, _) = Range(10f, GunHandling.Smg);
         Aim.At(player, new Vector3(8f, 1f, -10f));
         world.Step();
         world.Host.Input.Hold(VirtualButtons.Fire);
         world.Seconds(1.0);
         world.Host.Input.Release(VirtualButtons.Fire);
-        Assert.InRange(gun.ShotsFired, (int)(1f / GunSpec.Smg.FireInterval) - 1, (int)(1f / GunSpec.Smg.FireInterval) + 2);
+        Assert.InRange(gun.ShotsFired, (int)(1f / GunHandling.Smg.FireInterval) - 1, (int)(1f / GunHandling.Smg.FireInterval) + 2);
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class HitscanTests
         world.Seconds(0.6);
         var minigun = (HitscanGun)player.Weapons.CurrentWeapon!;
         world.Host.Input.Hold(VirtualButtons.Fire);
-        world.Seconds(GunSpec.Minigun.SpinUpTime * 0.8);
+        world.Seconds(GunHandling.Minigun.SpinUpTime * 0.8);
         Assert.Equal(0, minigun.ShotsFired);
         world.Seconds(0.5);
         Assert.True(minigun.ShotsFired > 3);

@@ -1,7 +1,7 @@
 namespace Redoubt.Fps.Weapons;
 
 /// <summary>How a hitscan gun handles: rate, spread, reach, damage and magazine.</summary>
-public sealed record GunSpec
+public sealed record GunHandling
 {
     public string Name { get; init; } = "Gun";
 
@@ -63,7 +63,7 @@ public sealed record GunSpec
     public int TracerEvery { get; init; } = 1;
 
     /// <summary>A steady rifle: accurate and hard-hitting at range, deliberate fire.</summary>
-    public static GunSpec Rifle { get; } = new()
+    public static GunHandling Rifle { get; } = new()
     {
         Name = "Rifle",
         Sound = "rifle",
@@ -83,7 +83,7 @@ public sealed record GunSpec
     };
 
     /// <summary>A quick SMG: a hose of light rounds, loose at range, short reload.</summary>
-    public static GunSpec Smg { get; } = new()
+    public static GunHandling Smg { get; } = new()
     {
         Name = "SMG",
         Sound = "smg",
@@ -106,7 +106,7 @@ public sealed record GunSpec
     };
 
     /// <summary>A pump shotgun: eight pellets per pull, devastating close, useless far.</summary>
-    public static GunSpec Shotgun { get; } = new()
+    public static GunHandling Shotgun { get; } = new()
     {
         Name = "Shotgun",
         Sound = "shotgun",
@@ -131,7 +131,7 @@ public sealed record GunSpec
     };
 
     /// <summary>A minigun: spin the barrels up (aiming keeps them turning) and it never stops.</summary>
-    public static GunSpec Minigun { get; } = new()
+    public static GunHandling Minigun { get; } = new()
     {
         Name = "Minigun",
         Sound = "minigun",

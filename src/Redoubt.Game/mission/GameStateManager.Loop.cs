@@ -90,19 +90,8 @@ public sealed partial class GameStateManager
     }
 
     /// <summary>1: the buttons stand for the gun (fire shows bullets, switch shows a grenade); anything else: for the grenade.</summary>
-    public void SwapSprites(int selectedWeaponIndex)
-    {
-        if (selectedWeaponIndex == 1)
-        {
-            fireBtn.Sprite = bulletSprite;
-            changeWeaponBtn.Sprite = grenadeSprite;
-        }
-        else
-        {
-            fireBtn.Sprite = grenadeThrowSprite;
-            changeWeaponBtn.Sprite = gunSprite;
-        }
-    }
+    public void SwapSprites(int selectedWeaponIndex) =>
+        WeaponButtonFaces.Show(selectedWeaponIndex, fireBtn, changeWeaponBtn, bulletSprite, grenadeSprite, grenadeThrowSprite, gunSprite);
 
     /// <summary>Writes the four counters; the two weapon counters swap places while the grenade is armed.</summary>
     public void UpdateParamsUI()

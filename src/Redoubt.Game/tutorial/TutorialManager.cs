@@ -169,19 +169,8 @@ public sealed class TutorialManager : Component, Hooks.IEnemyKilledReceiver, Hoo
     }
 
     /// <summary>1: the buttons stand for the gun (fire shows bullets, switch offers the grenade); anything else: for the grenade.</summary>
-    public void SwapSprites(int selectedWeaponIndex)
-    {
-        if (selectedWeaponIndex == 1)
-        {
-            fireBtn.Sprite = bulletSprite;
-            changeWeaponBtn.Sprite = grenadeSprite;
-        }
-        else
-        {
-            fireBtn.Sprite = grenadeThrowSprite;
-            changeWeaponBtn.Sprite = gunSprite;
-        }
-    }
+    public void SwapSprites(int selectedWeaponIndex) =>
+        WeaponButtonFaces.Show(selectedWeaponIndex, fireBtn, changeWeaponBtn, bulletSprite, grenadeSprite, grenadeThrowSprite, gunSprite);
 
     /// <summary>The scripted airstrike: the helicopter flies over and two missiles go for the two fixed targets.</summary>
     /// <remarks>

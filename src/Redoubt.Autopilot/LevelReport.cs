@@ -50,6 +50,19 @@ public sealed record LevelReport(int Level, LevelOutcome Outcome, double Seconds
 
     public bool Won => Outcome == LevelOutcome.Won;
 
+    /// <summary>This report with the frame figures the level's loop kept.</summary>
+    internal LevelReport WithFiguresOf(LevelLoop loop) => this with
+    {
+        Frames = loop.Frames,
+        PeakEnemies = loop.PeakEnemies,
+        StepMedianMs = loop.StepMedianMs,
+        PeakStepMedianMs = loop.PeakStepMedianMs,
+        PeakStepMaxMs = loop.PeakStepMaxMs,
+        WorstStepMs = loop.WorstStepMs,
+        WorstStepFrame = loop.WorstStepFrame,
+        LowestHitPoints = loop.LowestHitPoints,
+    };
+
     /// <summary>"level N: won in T s (kills K/Q, shots S)".</summary>
     public string Line => string.Create(
         CultureInfo.InvariantCulture,

@@ -67,16 +67,8 @@ public static class MissionRun
                 Deaths = pilot.Player?.DeathsReported ?? 0,
                 Respawns = pilot.Respawns,
                 SupportButtonsWork = pilot.SupportButtonsWork,
-                Frames = loop.Frames,
-                PeakEnemies = loop.PeakEnemies,
-                StepMedianMs = loop.StepMedianMs,
-                PeakStepMedianMs = loop.PeakStepMedianMs,
-                PeakStepMaxMs = loop.PeakStepMaxMs,
-                WorstStepMs = loop.WorstStepMs,
-                WorstStepFrame = loop.WorstStepFrame,
-                LowestHitPoints = loop.LowestHitPoints,
                 Note = Explain(outcome, pilot, log, host.Engine),
-            };
+            }.WithFiguresOf(loop);
         }
         finally
         {

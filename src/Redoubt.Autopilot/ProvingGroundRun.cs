@@ -37,16 +37,8 @@ public static class ProvingGroundRun
                 Name = "proving ground",
                 Grenades = pilot.GrenadesThrown,
                 Deaths = referee.Deaths,
-                Frames = loop.Frames,
-                PeakEnemies = loop.PeakEnemies,
-                StepMedianMs = loop.StepMedianMs,
-                PeakStepMedianMs = loop.PeakStepMedianMs,
-                PeakStepMaxMs = loop.PeakStepMaxMs,
-                WorstStepMs = loop.WorstStepMs,
-                WorstStepFrame = loop.WorstStepFrame,
-                LowestHitPoints = loop.LowestHitPoints,
                 Note = outcome == LevelOutcome.Won ? string.Empty : $"hit points {pilot.Player?.HitPoints:0}, enemies alive {pilot.EnemiesAlive}",
-            };
+            }.WithFiguresOf(loop);
         }
         finally
         {

@@ -52,30 +52,10 @@ public abstract class MenuSceneTestBase : IDisposable
     }
 
     /// <summary>The object at a path of names from a root of the running scene, active or not.</summary>
-    internal GameObject Find(string path)
-    {
-        string[] names = path.Split('/');
-        GameObject? node = Scene.Roots.FirstOrDefault(r => r.Name == names[0]);
-        for (int i = 1; node is not null && i < names.Length; i++)
-        {
-            GameObject? next = null;
-            for (int c = 0; c < node.Transform.ChildCount && next is null; c++)
-            {
-                GameObject child = node.Transform.GetChild(c).GameObject;
-                if (child.Name == names[i])
-                {
-                    next = child;
-                }
-            }
-
-            node = next;
-        }
-
-        return node ?? throw new InvalidOperationException($"Nothing at '{path}' in '{Scene.Name}'.");
-    }
+    internal GameObject Find(string path) => ScenePaths.Find(Scene, path);
 
     internal T Get<T>(string path)
-        where T : class => Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} at '{path}'.");
+        where T : class => ScenePaths.Get<T>(Scene, path);
 
     /// <summary>A mouse click in the middle of the object's rectangle, as a player makes it.</summary>
     internal void Click(string path)

@@ -141,23 +141,24 @@ public sealed partial class GameStateManager
         StartRoutine(LevelComplete());
     }
 
-    // The framework makes the switch itself; this only foresees what will be armed, for the buttons and counters.
+    // The framework makes the switch itself; this only foresees what the press puts in hand, for the buttons and
+    // counters. The holder's own rule answers it, so the minigun of slot 7 counts as a gun like the others, and a
+    // press the holder lets pass (a change still under way, a panel up) changes the display no more than the hand.
     private void PredictWeaponSwitch()
     {
-        int slot = playerWeapons.CurrentSlot;
-        if (slot is < 4 or > 6)
+        int next = playerWeapons.SlotForSwitchPress();
+        if (next < 0)
         {
-            SwapSprites(1);
-            isGunSelected = true;
+            if (!playerWeapons.IsSwitching)
+            {
+                Engine.Log.Info("Nothing else to switch to; the weapon in hand stays armed.");
+            }
+
+            return;
         }
-        else if (!grenadeWeaponBehaviour.IsCarried)
-        {
-            Engine.Log.Info("No grenade to switch to; the gun stays armed.");
-        }
-        else
-        {
-            SwapSprites(0);
-            isGunSelected = false;
-        }
+
+        bool gun = next != GrenadeSlot;
+        SwapSprites(gun ? 1 : 0);
+        isGunSelected = gun;
     }
 }

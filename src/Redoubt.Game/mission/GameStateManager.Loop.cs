@@ -110,8 +110,8 @@ public sealed partial class GameStateManager
         hintText.Value = hints[Engine.Random.Range(0, hints.Count)];
     }
 
-    // Set when the tally first wins the level; a mission scene plays exactly one level.
-    private bool levelCompleteStarted;
+    // Set when the tally first wins the level, after which nothing can fail it; a mission scene plays exactly one level.
+    private bool levelWon;
 
     /// <summary>The kill report: one enemy fewer. The last regular kill brings the boss if the level has one;
     /// otherwise, and at the boss's death, the level is won. Nothing completes once the level has failed.</summary>
@@ -132,12 +132,15 @@ public sealed partial class GameStateManager
 
         // The tally runs on below zero, so a kill after the win (an enemy the scene held on top of the quota, or
         // one still falling when the boss died) would otherwise pay the coins and open a level a second time.
-        if (levelCompleteStarted)
+        if (levelWon)
         {
             return;
         }
 
-        levelCompleteStarted = true;
+        // A player who is down when the last enemy falls has won all the same: the respawn offer goes, and its
+        // countdown with it.
+        levelWon = true;
+        RespwnPanel.SetActive(false);
         StartRoutine(LevelComplete());
     }
 

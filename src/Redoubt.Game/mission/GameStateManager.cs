@@ -302,6 +302,9 @@ public sealed partial class GameStateManager : Component,
         levels[currentActiveLevel].GameObject.SetActive(true);
     }
 
+    // The waves were due while the briefing was open; they begin when it is closed.
+    private bool wavesWaitForBriefing;
+
     /// <summary>The briefing has been shown and not yet closed (it may be held back behind the fly-over meanwhile).</summary>
     public bool IsBriefingOpen { get; private set; }
 
@@ -355,9 +358,6 @@ public sealed partial class GameStateManager : Component,
         helicopter.Transform.Position = t.Position;
         helicopter.Transform.Rotation = t.LocalRotation;
     }
-
-    // The waves were due while the briefing was open; they begin when it is closed.
-    private bool wavesWaitForBriefing;
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -204,7 +204,7 @@ internal static class FixtureMission
 
         gsm.computer = Panel(scene, panels, "Computer");
         GameObject computer = gsm.computer;
-        ButtonAt(scene, computer, "Dismiss", new Vector2(200f, 180f)).OnClick.AddListener(() => computer.SetActive(false));
+        ButtonAt(scene, computer, "Dismiss", new Vector2(200f, 180f)).OnClick.AddListener(gsm.CloseBriefing);
         gsm.briefing1 = Widget<Text>(scene, computer, "Briefing1");
         gsm.briefing1.GameObject.SetActive(false);
         gsm.briefing2 = Widget<Text>(scene, computer, "Briefing2");

@@ -23,6 +23,8 @@ public sealed class WeaponHolder : Component
     private readonly List<Weapon> found = new();
     private Routine? switching;
     private int pendingSlot = -1;
+    private int pressFrame = -1;
+    private int pressSlot = -1;
 
     /// <summary>The slot armed when the holder starts; the game sets it before then.</summary>
     public int StartingSlot { get; set; } = 5;
@@ -104,7 +106,8 @@ public sealed class WeaponHolder : Component
         {
             if (Engine.Input.GetButtonDown(VirtualButtons.SelectNextWeapon))
             {
-                SelectNext();
+                pressFrame = Engine.Clock.FrameCount;
+                pressSlot = SelectNext() ? pendingSlot : -1;
             }
 
             if (NumberKeysSelect)
@@ -136,16 +139,22 @@ public sealed class WeaponHolder : Component
             return false;
         }
 
-        for (int step = 1; step < SlotCount; step++)
+        int slot = NextCarriedSlot();
+        return slot >= 0 && SelectWeapon(slot);
+    }
+
+    /// <summary>The slot a "Select Next Weapon" press in this frame puts in hand, or -1 when the press changes nothing
+    /// (a change already under way, the player's controls held, no other weapon carried).</summary>
+    /// <remarks>The answer is the same before and after the holder has taken this frame's press, so the game can
+    /// foresee the switch for its display from any update of the frame.</remarks>
+    public int SlotForSwitchPress()
+    {
+        if (pressFrame == Engine.Clock.FrameCount)
         {
-            int slot = (Math.Max(CurrentSlot, 0) + step) % SlotCount;
-            if (slots[slot] is { IsCarried: true })
-            {
-                return SelectWeapon(slot);
-            }
+            return pressSlot;
         }
 
-        return false;
+        return IsSwitching || Player is { InputEnabled: false } ? -1 : NextCarriedSlot();
     }
 
     /// <summary>After a respawn: the weapon in the selected slot is carried again and is lowered and raised anew.</summary>
@@ -194,6 +203,21 @@ public sealed class WeaponHolder : Component
         }
 
         return slot;
+    }
+
+    // The first carried weapon after the one in hand, wrapping round the slots; -1 when there is none.
+    private int NextCarriedSlot()
+    {
+        for (int step = 1; step < SlotCount; step++)
+        {
+            int slot = (Math.Max(CurrentSlot, 0) + step) % SlotCount;
+            if (slots[slot] is { IsCarried: true })
+            {
+                return slot;
+            }
+        }
+
+        return -1;
     }
 
     private bool IsCarriedGun(int slot) => slot >= FirstGunSlot && slot <= LastGunSlot && slots[slot] is { IsCarried: true };

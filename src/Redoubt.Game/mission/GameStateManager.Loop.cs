@@ -110,8 +110,8 @@ public sealed partial class GameStateManager
         hintText.Value = hints[Engine.Random.Range(0, hints.Count)];
     }
 
-    // Set when the tally first wins the level; a mission scene plays exactly one level.
-    private bool levelCompleteStarted;
+    // Set when the tally first wins the level, after which nothing can fail it; a mission scene plays exactly one level.
+    private bool levelWon;
 
     /// <summary>The kill report: one enemy fewer. The last regular kill brings the boss if the level has one;
     /// otherwise, and at the boss's death, the level is won. Nothing completes once the level has failed.</summary>
@@ -132,32 +132,36 @@ public sealed partial class GameStateManager
 
         // The tally runs on below zero, so a kill after the win (an enemy the scene held on top of the quota, or
         // one still falling when the boss died) would otherwise pay the coins and open a level a second time.
-        if (levelCompleteStarted)
+        if (levelWon)
         {
             return;
         }
 
-        levelCompleteStarted = true;
+        // A player who is down when the last enemy falls has won all the same: the respawn offer goes, and its
+        // countdown with it.
+        levelWon = true;
+        RespwnPanel.SetActive(false);
         StartRoutine(LevelComplete());
     }
 
-    // The framework makes the switch itself; this only foresees what will be armed, for the buttons and counters.
+    // The framework makes the switch itself; this only foresees what the press puts in hand, for the buttons and
+    // counters. The holder's own rule answers it, so the minigun of slot 7 counts as a gun like the others, and a
+    // press the holder lets pass (a change still under way, a panel up) changes the display no more than the hand.
     private void PredictWeaponSwitch()
     {
-        int slot = playerWeapons.CurrentSlot;
-        if (slot is < 4 or > 6)
+        int next = playerWeapons.SlotForSwitchPress();
+        if (next < 0)
         {
-            SwapSprites(1);
-            isGunSelected = true;
+            if (!playerWeapons.IsSwitching)
+            {
+                Engine.Log.Info("Nothing else to switch to; the weapon in hand stays armed.");
+            }
+
+            return;
         }
-        else if (!grenadeWeaponBehaviour.IsCarried)
-        {
-            Engine.Log.Info("No grenade to switch to; the gun stays armed.");
-        }
-        else
-        {
-            SwapSprites(0);
-            isGunSelected = false;
-        }
+
+        bool gun = next != GrenadeSlot;
+        SwapSprites(gun ? 1 : 0);
+        isGunSelected = gun;
     }
 }

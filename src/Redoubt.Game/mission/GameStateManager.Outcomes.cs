@@ -130,11 +130,20 @@ public sealed partial class GameStateManager
         GetComponent<AdsManager>()!.ShowInterstitial();
     }
 
-    // A gun that started full and used n rounds shows n.
+    // The shots the guns really fired in this level. What the ammunition shows (rounds gone from a full gun) falls
+    // short as soon as a gift has refilled the reserve.
     private int ShotsFired()
     {
-        Weapon gun = rifleWeaponBehaviour;
-        return gun.MaximumReserve - gun.Reserve + gun.MagazineSize - gun.RoundsInMagazine;
+        int shots = 0;
+        for (int slot = WeaponHolder.FirstGunSlot; slot <= WeaponHolder.LastGunSlot; slot++)
+        {
+            if (playerWeapons.WeaponAt(slot) is HitscanGun gun)
+            {
+                shots += gun.ShotsFired;
+            }
+        }
+
+        return shots;
     }
 
     // The count opens level indexes below it; completing the last open level (or one beyond) opens one more,

@@ -302,11 +302,41 @@ public sealed partial class GameStateManager : Component,
         levels[currentActiveLevel].GameObject.SetActive(true);
     }
 
+    // The waves were due while the briefing was open; they begin when it is closed.
+    private bool wavesWaitForBriefing;
+
+    /// <summary>The briefing has been shown and not yet closed (it may be held back behind the fly-over meanwhile).</summary>
+    public bool IsBriefingOpen { get; private set; }
+
     /// <summary>The waves begin: the wave system learns the level and switches the pre-placed enemies on.</summary>
+    /// <remarks>While the briefing is open the fight waits: the waves begin when the briefing is closed.</remarks>
     public void SpawnPlayerAndCallEnemySpawn()
     {
+        if (IsBriefingOpen)
+        {
+            wavesWaitForBriefing = true;
+            return;
+        }
+
         MyWaveSystem.CurrentLevel = currentActiveLevel;
         MyWaveSystem.SpawnPreSpawnEnemies();
+    }
+
+    /// <summary>The briefing's "Understood": the computer goes away and the fight, if it was waiting for it, begins.</summary>
+    public void CloseBriefing()
+    {
+        computer.SetActive(false);
+        if (!IsBriefingOpen)
+        {
+            return;
+        }
+
+        IsBriefingOpen = false;
+        if (wavesWaitForBriefing)
+        {
+            wavesWaitForBriefing = false;
+            SpawnPlayerAndCallEnemySpawn();
+        }
     }
 
     /// <summary>Puts the player rig on a marker: the rig takes the marker's local rotation, its first child the marker's world rotation.</summary>
@@ -361,7 +391,7 @@ public sealed partial class GameStateManager : Component,
         }
     }
 
-    // Each briefing is shown once per install.
+    // Each briefing is shown once per install; the fight waits until it is closed.
     private void ShowBriefingOnce()
     {
         var store = Engine.Store;
@@ -370,12 +400,14 @@ public sealed partial class GameStateManager : Component,
             computer.SetActive(true);
             briefing1.GameObject.SetActive(true);
             store.SetInt(ProgressKeys.Level1Briefing, 1);
+            IsBriefingOpen = true;
         }
         else if (currentActiveLevel == 12 && !store.HasKey(ProgressKeys.Level13Briefing))
         {
             computer.SetActive(true);
             briefing2.GameObject.SetActive(true);
             store.SetInt(ProgressKeys.Level13Briefing, 1);
+            IsBriefingOpen = true;
         }
     }
 }

@@ -266,18 +266,16 @@ public sealed class TutorialManager : Component, Hooks.IEnemyKilledReceiver, Hoo
         }
     }
 
-    // The framework makes the switch itself; this only foresees what will be in hand, for the button faces.
+    // The framework makes the switch itself; this only foresees what the press puts in hand, for the button faces,
+    // by the holder's own rule: a press it lets pass (a change still under way) leaves the faces as they are.
     private void ForeseeWeaponSwitch()
     {
-        if (playerWeapons.CurrentSlot != GunSlot)
+        int next = playerWeapons.SlotForSwitchPress();
+        if (next >= 0)
         {
-            SwapSprites(1);
+            SwapSprites(next == GrenadeSlot ? 0 : 1);
         }
-        else if (playerWeapons.WeaponAt(GrenadeSlot) is { IsCarried: true })
-        {
-            SwapSprites(0);
-        }
-        else
+        else if (!playerWeapons.IsSwitching)
         {
             Engine.Log.Info("No grenade to switch to; the gun stays in hand.");
         }

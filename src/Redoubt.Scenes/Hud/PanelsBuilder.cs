@@ -66,6 +66,7 @@ internal static class PanelsBuilder
         // Local helper: the canvas every panel hangs from.
         GameObject Layer() => root;
 
+        // "Understood" closes the briefing through the controller: the fight waits for it.
         (GameObject, Text, Text) Computer(HudUi u)
         {
             GameObject panel = u.Backdrop(Layer(), "Computer", HudStyle.Shade.WithAlpha(0.35f), active: false);
@@ -75,7 +76,7 @@ internal static class PanelsBuilder
             Text first = Briefing(u, screen, "Briefing1", MissionTexts.Briefing1);
             Text second = Briefing(u, screen, "Briefing2", MissionTexts.Briefing2);
             u.Picture(u.Node(monitor, "Led", 34f, 410f, 14f, 14f), "circle", HudStyle.Go);
-            u.Button(monitor, "Dismiss", HudUi.BottomRight, new Vector2(-22f, -18f), new Vector2(200f, 54f), "Understood", HudStyle.Brass, () => panel.SetActive(false));
+            u.Button(monitor, "Dismiss", HudUi.BottomRight, new Vector2(-22f, -18f), new Vector2(200f, 54f), "Understood", HudStyle.Brass, gsm.CloseBriefing);
             return (panel, first, second);
         }
 

@@ -8,6 +8,7 @@ using Redoubt.Fps;
 using Redoubt.Fps.Effects;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
+using Redoubt.Fps.Weapons;
 using Redoubt.Game.Effects;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
@@ -179,6 +180,7 @@ public static class MissionScene
     {
         GameObject rig = PlayerRig.Build(new PlayerRigOptions { Sensitivity = PanelsBuilder.DefaultSensitivity });
         rig.Transform.Position = new Vector3(0f, 1f, 0f);
+        CarryOnlyTheConfirmedGun(rig, WeaponSelectionHamdler.SelectedGun);
         Transform cameraRig = rig.Transform.GetChild(0);
         cameraRig.GameObject.AddComponent<CameraShake>();
         Camera camera = rig.GetComponentInChildren<Camera>(includeInactive: true)!;
@@ -189,6 +191,27 @@ public static class MissionScene
         camera.GameObject.AddComponent(new AudioSource { PlayOnAwake = false });
         scene.Add(rig);
         return (rig, rig.GetComponent<FpsPlayer>()!, camera);
+    }
+
+    // A level holds the gun confirmed in the shop and the grenade, nothing more. The controller's start-up leaves
+    // behind only the other guns of slots 4 to 6, so the minigun's flag (and the rest) is the scene's to set: a gun
+    // left carried would come between the two on the switch button while the display only knows of two.
+    private static void CarryOnlyTheConfirmedGun(GameObject rig, int confirmedSlot)
+    {
+        if (confirmedSlot is < WeaponHolder.FirstGunSlot or > WeaponHolder.LastGunSlot)
+        {
+            return;
+        }
+
+        var weapons = new List<Weapon>();
+        rig.GetComponentsInChildren(weapons, includeInactive: true);
+        foreach (Weapon weapon in weapons)
+        {
+            if (weapon.Slot is >= WeaponHolder.FirstGunSlot and <= WeaponHolder.LastGunSlot)
+            {
+                weapon.IsCarried = weapon.Slot == confirmedSlot;
+            }
+        }
     }
 
     private static (Camera SkyCamera, SkyDome Dome, WeatherControl Weather) Sky(Scene scene)

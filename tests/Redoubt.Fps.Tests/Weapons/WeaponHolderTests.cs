@@ -88,6 +88,46 @@ public sealed class WeaponHolderTests : IDisposable
         Assert.False(holder.SelectWeapon(PlayerRig.ShotgunSlot));
     }
 
+    [Fact]
+    public void The_holder_tells_what_a_switch_press_would_arm_and_gives_the_same_answer_after_taking_it()
+    {
+        WeaponHolder holder = Holder(PlayerRig.RifleSlot);
+        holder.WeaponAt(PlayerRig.ShotgunSlot)!.IsCarried = false;
+        holder.WeaponAt(PlayerRig.SmgSlot)!.IsCarried = false;
+        var late = world.Scene.CreateObject("Late").AddComponent(new PressProbe { Holder = holder });
+
+        Assert.Equal(PlayerRig.MinigunSlot, holder.SlotForSwitchPress());
+
+        // Asked after the holder's own update in the frame of the press: the slot it has begun to arm.
+        world.Host.Input.Tap(VirtualButtons.SelectNextWeapon);
+        world.Step();
+        Assert.True(holder.IsSwitching);
+        Assert.Equal(PlayerRig.MinigunSlot, late.Answer);
+
+        // While a change is under way a press changes nothing.
+        world.Step();
+        Assert.Equal(-1, holder.SlotForSwitchPress());
+        world.Host.Input.Tap(VirtualButtons.SelectNextWeapon);
+        world.Step();
+        Assert.Equal(-1, late.Answer);
+        world.Seconds(0.6);
+        Assert.Equal(PlayerRig.MinigunSlot, holder.CurrentSlot);
+        Assert.Equal(WeaponHolder.GrenadeSlot, holder.SlotForSwitchPress());
+
+        // Nor while the player's controls are held (a panel is up).
+        holder.Player!.InputEnabled = false;
+        Assert.Equal(-1, holder.SlotForSwitchPress());
+        world.Host.Input.Tap(VirtualButtons.SelectNextWeapon);
+        world.Seconds(0.6);
+        Assert.Equal(PlayerRig.MinigunSlot, holder.CurrentSlot);
+
+        // Nothing else carried: nothing to arm.
+        holder.Player.InputEnabled = true;
+        holder.WeaponAt(WeaponHolder.GrenadeSlot)!.IsCarried = false;
+        holder.WeaponAt(PlayerRig.RifleSlot)!.IsCarried = false;
+        Assert.Equal(-1, holder.SlotForSwitchPress());
+    }
+
     [Theory]
     [InlineData(0, 4)]
     [InlineData(1, 5)]
@@ -179,5 +219,21 @@ public sealed class WeaponHolderTests : IDisposable
         world.Step();
         Assert.False(spinner.Enabled);
         Assert.Equal(slows + 1, spinner.SlowRequests);
+    }
+
+    // Updates after the holder (it is enabled later) and asks it, in the frames of a press, what the press arms.
+    private sealed class PressProbe : Redoubt.Engine.Core.Component
+    {
+        public WeaponHolder Holder { get; init; } = null!;
+
+        public int Answer { get; private set; } = -2;
+
+        protected override void OnUpdate()
+        {
+            if (Engine.Input.GetButtonDown(VirtualButtons.SelectNextWeapon))
+            {
+                Answer = Holder.SlotForSwitchPress();
+            }
+        }
     }
 }

@@ -53,5 +53,54 @@ public sealed class BriefingTests : MissionTestBase
         Assert.True(m.Gsm.briefing2.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 5.0)]
+    [InlineData(2f, 5.0)]
+    [InlineData(2f, 1.0)]
+    public void TheFightWaitsForTheBriefingAndForTheCutScene(float cutSceneTime, double closedAfter)
+    {
+        Setup.Configure = s =>
+        {
+            if (cutSceneTime > 0f)
+            {
+                s.Levels[0].MyCutScene.MyCutSceneObj = s.Gsm.GameObject.Scene!.CreateObject("FlyOver");
+                s.Levels[0].MyCutScene.MyCutSceneObj!.SetActive(false);
+                s.Levels[0].MyCutScene.Time = cutSceneTime;
+            }
+        };
+
+        MissionScene m = StartMission(0);
+        Assert.True(m.Gsm.IsBriefingOpen);
+        Run(closedAfter);
+        Assert.All(m.LevelEnemies, e => Assert.False(e.GameObject.ActiveSelf));
+
+        m.Gsm.CloseBriefing();
+        Assert.False(m.Gsm.computer.ActiveSelf);
+        Assert.False(m.Gsm.IsBriefingOpen);
+
+        // Whichever ends last, the briefing or the cut-scene, lets the enemies in.
+        double cutSceneLeft = cutSceneTime - closedAfter;
+        if (cutSceneLeft > 0)
+        {
+            Assert.All(m.LevelEnemies, e => Assert.False(e.GameObject.ActiveSelf));
+            Run(cutSceneLeft + 0.1);
+        }
+
+        Assert.All(m.LevelEnemies, e => Assert.True(e.GameObject.ActiveSelf));
+        Assert.Equal(m.LevelEnemies.Count, m.Waves.EnemySpawned);
+    }
+
+    [Fact]
+    public void WithoutABriefingClosingTheComputerChangesNothingInTheFight()
+    {
+        MissionScene m = StartMission(1);
+        Assert.False(m.Gsm.IsBriefingOpen);
+        Assert.All(m.LevelEnemies, e => Assert.True(e.GameObject.ActiveSelf));
+
+        m.Gsm.CloseBriefing();
+
+        Assert.Equal(m.LevelEnemies.Count, m.Waves.EnemySpawned);
+    }
+
     private static Text Briefing(MissionScene m, int which) => which == 1 ? m.Gsm.briefing1 : m.Gsm.briefing2;
 }

@@ -12,6 +12,7 @@ public sealed class EnemyTallyTests : MissionTestBase
     [Fact]
     public void WithoutABossTheTenthKillWinsAndTheFirstNineOnlyCount()
     {
+        BriefingReadBefore();
         MissionScene m = StartMission(0);
 
         // The pre-placed enemies are killed through the framework; the rest are reported directly.
@@ -106,6 +107,7 @@ public sealed class EnemyTallyTests : MissionTestBase
     public void TheLastKillDuringTheRespawnOfferStillWins()
     {
         Ads.RewardedVideoReady = true;
+        BriefingReadBefore();
         MissionScene m = StartMission(0);
         m.Gsm.remainingEnemiesInLevel = 1;
 
@@ -116,4 +118,7 @@ public sealed class EnemyTallyTests : MissionTestBase
         Run(3.5);
         Assert.Equal(1, Completions);
     }
+
+    // The first level's briefing was read on an earlier start, so its fight begins at once.
+    private void BriefingReadBefore() => Store.SetInt("Level1briefing", 1);
 }

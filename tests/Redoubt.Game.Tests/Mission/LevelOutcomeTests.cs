@@ -19,10 +19,13 @@ public sealed class LevelOutcomeTests : MissionTestBase
         MissionScene m = StartMission(4);
         GameStateManager gsm = m.Gsm;
         Weapon gun = gsm.rifleWeaponBehaviour;
-        gun.MaximumReserve = 90;
-        gun.Reserve = 80;
-        gun.MagazineSize = 30;
-        gun.RoundsInMagazine = 25;
+
+        // Fifteen shots, a reload, and the reserve topped up again as an ammunition gift does: the gun's ammunition
+        // looks untouched, and the results still count the fifteen.
+        FireShots(15);
+        Host.Input.Tap(VirtualButtons.Reload);
+        Assert.True(Host.RunUntil(() => gun.RoundsInMagazine == gun.MagazineSize, 100));
+        gun.Reserve = gun.MaximumReserve;
         Ads.ClearRequests();
 
         gsm.remainingEnemiesInLevel = 1;
@@ -194,8 +197,7 @@ public sealed class LevelOutcomeTests : MissionTestBase
             gsm.OnEnemyDied();
         }
 
-        Weapon gun = gsm.rifleWeaponBehaviour;
-        gun.RoundsInMagazine = gun.MagazineSize - 4;
+        FireShots(4);
         Host.Engine.Clock.TimeScale = 0.75f;
         Ads.ClearRequests();
 

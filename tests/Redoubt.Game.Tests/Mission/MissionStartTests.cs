@@ -162,6 +162,8 @@ public sealed class MissionStartTests : MissionTestBase
             s.Levels[0].MyCutScene.Time = 2f;
         };
 
+        // The briefing was read on an earlier start: only the cut-scene holds the enemies.
+        Store.SetInt("Level1briefing", 1);
         MissionScene m = StartMission(levelIndex: 0);
 
         Assert.True(m.Level.MyCutScene.MyCutSceneObj!.ActiveSelf);

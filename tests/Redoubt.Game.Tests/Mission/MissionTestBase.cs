@@ -1,8 +1,10 @@
 using Redoubt.Engine;
 using Redoubt.Engine.Hosting;
+using Redoubt.Engine.Input;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Fps;
+using Redoubt.Fps.Weapons;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
@@ -71,6 +73,30 @@ public abstract class MissionTestBase : IDisposable
 
     /// <summary>Steps frames for that many seconds of real time.</summary>
     internal void Run(double seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Pulls the trigger of the gun in hand until it has fired that many shots, one round each.</summary>
+    internal void FireShots(int count)
+    {
+        Weapon gun = Mission.Gsm.rifleWeaponBehaviour;
+        for (int i = 0; i < count; i++)
+        {
+            int before = gun.RoundsInMagazine;
+            bool fired = Host.RunUntil(
+                () =>
+                {
+                    if (gun.RoundsInMagazine < before)
+                    {
+                        return true;
+                    }
+
+                    Host.Input.Tap(VirtualButtons.Fire);
+                    return false;
+                },
+                100);
+            Assert.True(fired, $"Shot {i + 1} of {count} did not go.");
+            Assert.Equal(before - 1, gun.RoundsInMagazine);
+        }
+    }
 
     public void Dispose()
     {

@@ -60,9 +60,11 @@ public sealed class MissionScenePlayTests : MissionSceneTestBase
 
         Run(2);
         Assert.StartsWith("COMMAND TO REDOUBT TEAM", parts.Panels.Briefing1.Value, StringComparison.Ordinal);
+        Assert.All(parts.Levels[0].MyPrespawnEnemeis, e => Assert.False(e.ActiveSelf));
         Click(parts.Panels.Computer.Transform.GetChild(0).GetChild(2).GameObject);
         Assert.False(parts.Panels.Computer.ActiveSelf);
         Assert.True(parts.Control.Playing);
+        Assert.All(parts.Levels[0].MyPrespawnEnemeis, e => Assert.True(e.ActiveSelf));
     }
 
     [Fact]

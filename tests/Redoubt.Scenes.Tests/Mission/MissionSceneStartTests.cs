@@ -59,6 +59,14 @@ public sealed class MissionSceneStartTests : MissionSceneTestBase
         }
 
         Run(0.5);
+        if (parts.Panels.Computer.ActiveSelf)
+        {
+            // A first start's briefing: the fight waits until "Understood".
+            Assert.All(level.MyPrespawnEnemeis, e => Assert.False(e.ActiveSelf));
+            Click(parts.Panels.Computer.Transform.GetChild(0).GetChild(2).GameObject);
+            Host.Step();
+        }
+
         Assert.Equal(data.Enemies.Count, level.MyPrespawnEnemeis.Count);
         Assert.All(level.MyPrespawnEnemeis, e => Assert.True(e.ActiveInHierarchy));
         Assert.Equal(data.Enemies.Count, parts.Waves.EnemySpawned);

@@ -310,6 +310,30 @@ public sealed class TutorialManagerTests : TutorialSceneTestBase
     }
 
     [Fact]
+    public void A_second_press_while_the_new_weapon_comes_up_leaves_the_faces_with_the_weapon_in_hand()
+    {
+        OpenAndStart();
+        Assert.True(Host.RunUntil(() => !Holder.IsSwitching, 32));
+        Grenade.IsCarried = true;
+
+        for (int round = 0; round < 2; round++)
+        {
+            int before = Holder.CurrentSlot;
+            Host.Input.Tap(VirtualButtons.SelectNextWeapon);
+            Host.Step();
+            Assert.True(Host.RunUntil(() => Holder.CurrentSlot != before, 32));
+            Assert.True(Holder.IsSwitching);
+
+            // The holder lets this press pass: the new weapon is still being raised.
+            Host.Input.Tap(VirtualButtons.SelectNextWeapon);
+            Host.Step();
+            Assert.True(Host.RunUntil(() => !Holder.IsSwitching, 32));
+            PlayerFaces inHand = Holder.CurrentSlot == WeaponHolder.GrenadeSlot ? PlayerFaces.Grenade : PlayerFaces.Gun;
+            Assert.Equal(inHand, Faces());
+        }
+    }
+
+    [Fact]
     public void A_player_who_falls_in_the_tutorial_is_patched_up_on_the_spot_and_the_drill_carries_on()
     {
         OpenAndStart();

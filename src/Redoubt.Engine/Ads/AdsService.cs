@@ -1,3 +1,4 @@
+using System.Globalization;
 using Redoubt.Engine.Core;
 
 namespace Redoubt.Engine.Ads;
@@ -9,6 +10,8 @@ namespace Redoubt.Engine.Ads;
 /// on the engine's frame thread and counts the engine's real time, so overlays work while the game is
 /// paused (time scale 0). Every callback is delivered from the service's frame update, never from inside
 /// the request and never from another thread; a rewarded video's callback arrives exactly once.
+/// A full-screen advert (interstitial or rewarded video) stands for the phone's advert activity: while it is
+/// up it covers the game (<see cref="EngineContext.Cover"/>), which stands still until it closes.
 /// </remarks>
 public sealed class AdsService
 {
@@ -162,7 +165,8 @@ public sealed class AdsService
         interstitial.MarkShowing();
         interstitialShownAt = engine.Clock.RealTimeExact;
         interstitialClosed = closed;
-        Driver.FullScreenOpened();
+        OpenFullScreen();
+        engine.Log.Info("Ads: interstitial shown.");
     }
 
     /// <summary>What the interstitial's close button does; ignored until the button has appeared.</summary>
@@ -177,7 +181,8 @@ public sealed class AdsService
         interstitialClosed = null;
         interstitialCount++;
         interstitial.BeginLoad(engine.Clock.RealTimeExact, Fill.LoadSeconds);
-        Driver.FullScreenClosed();
+        CloseFullScreen();
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ads: interstitial closed after {engine.Clock.RealTimeExact - interstitialShownAt:0.#} s."));
         if (closed is not null)
         {
             due.Enqueue(() => closed(HousePromotions.Advertiser));
@@ -200,7 +205,7 @@ public sealed class AdsService
         rewarded.MarkShowing();
         rewardedStartedAt = engine.Clock.RealTimeExact;
         rewardedCompleted = completed;
-        Driver.FullScreenOpened();
+        OpenFullScreen();
     }
 
     /// <summary>What the video's close button does: before the end the reward is lost.</summary>
@@ -241,13 +246,26 @@ public sealed class AdsService
         }
     }
 
+    // The phone's advert activity in front of the game: the game stands still behind it and the cursor is free.
+    private void OpenFullScreen()
+    {
+        engine.Cover.Raise(this);
+        Driver.FullScreenOpened();
+    }
+
+    private void CloseFullScreen()
+    {
+        engine.Cover.Lower(this);
+        Driver.FullScreenClosed();
+    }
+
     private void FinishRewarded(bool watched)
     {
         Action<bool>? completed = rewardedCompleted;
         rewardedCompleted = null;
         rewardedCount++;
         rewarded.BeginLoad(engine.Clock.RealTimeExact, Fill.LoadSeconds);
-        Driver.FullScreenClosed();
+        CloseFullScreen();
         if (completed is not null)
         {
             due.Enqueue(() => completed(watched));

@@ -293,4 +293,47 @@ public sealed class AdsServiceTests
         Assert.True(host.Engine.Input.CursorLocked);
         Assert.False(host.Engine.Input.CursorVisible);
     }
+    public enum FullScreen
+    {
+        InterstitialClosed,
+        VideoWatched,
+        VideoClosedEarly,
+    }
+
+    [Theory]
+    [InlineData(FullScreen.InterstitialClosed)]
+    [InlineData(FullScreen.VideoWatched)]
+    [InlineData(FullScreen.VideoClosedEarly)]
+    public void FullScreenAdvertCoversTheGameUntilItClosesAndItsOwnCountdownRunsMeanwhile(FullScreen how)
+    {
+        AdsService service = Loaded();
+        host.Engine.Clock.TimeScale = 0.5f;
+        float gameTime = host.Engine.Clock.Time;
+        if (how == FullScreen.InterstitialClosed)
+        {
+            service.ShowInterstitial();
+        }
+        else
+        {
+            service.ShowRewardedVideo(_ => { });
+        }
+
+        Assert.True(host.Engine.Cover.IsUp);
+        host.RunSeconds(how == FullScreen.VideoClosedEarly ? 3 : AdsService.RewardedVideoLength - 0.1);
+        Assert.Equal(gameTime, host.Engine.Clock.Time);
+        Assert.True(how == FullScreen.InterstitialClosed ? service.IsInterstitialClosable : service.RewardedVideoProgress > 0.5f);
+        Assert.True(host.Engine.Cover.IsUp);
+
+        switch (how)
+        {
+            case FullScreen.InterstitialClosed: service.CloseInterstitial(); break;
+            case FullScreen.VideoClosedEarly: service.CloseRewardedVideo(); break;
+            default: host.Step(); host.Step(); break;
+        }
+
+        Assert.False(service.IsFullScreenShowing);
+        Assert.False(host.Engine.Cover.IsUp);
+        host.Step();
+        Assert.Equal(0.05f, host.Engine.Clock.DeltaTime, 5);
+    }
 }

@@ -11,7 +11,8 @@ namespace Redoubt.Engine.Ads;
 /// paused (time scale 0). Every callback is delivered from the service's frame update, never from inside
 /// the request and never from another thread; a rewarded video's callback arrives exactly once.
 /// A full-screen advert (interstitial or rewarded video) stands for the phone's advert activity: while it is
-/// up it covers the game (<see cref="EngineContext.Cover"/>), which stands still until it closes.
+/// up it covers the game (<see cref="EngineContext.Cover"/>), which stands still until it closes. Interstitials
+/// are spaced by <see cref="Spacing"/>.
 /// </remarks>
 public sealed class AdsService
 {
@@ -33,17 +34,20 @@ public sealed class AdsService
     private bool bannerWanted;
     private double bannerSince;
     private double interstitialShownAt;
+    private double? interstitialClosedAt;
     private Action<string>? interstitialClosed;
     private int interstitialCount;
     private int rewardedCount;
     private double rewardedStartedAt;
     private Action<bool>? rewardedCompleted;
 
-    public AdsService(EngineContext engine, AdsMode mode, AdFillPolicy? fill = null)
+    /// <param name="spacing">How far apart interstitials are kept; none by default.</param>
+    public AdsService(EngineContext engine, AdsMode mode, AdFillPolicy? fill = null, InterstitialSpacing? spacing = null)
     {
         this.engine = engine;
         Mode = mode;
         Fill = fill ?? AdFillPolicy.Always();
+        Spacing = spacing ?? InterstitialSpacing.None;
         GameObject host = engine.Scenes.Persistent.CreateObject("Ads package");
         Overlay = new AdsOverlay(host, this);
         Driver = host.AddComponent(new AdsDriver(this, Overlay));
@@ -52,6 +56,11 @@ public sealed class AdsService
     public AdsMode Mode { get; }
 
     public AdFillPolicy Fill { get; }
+
+    public InterstitialSpacing Spacing { get; }
+
+    /// <summary>Real seconds until the spacing lets an interstitial show; 0 when a request now would show a loaded one.</summary>
+    public double InterstitialSpacingWait => Spacing.SecondsToWait(engine.Clock.RealTimeExact, interstitialClosedAt);
 
     /// <summary>True after the first start request; later requests change nothing.</summary>
     public bool IsStarted { get; private set; }
@@ -153,12 +162,19 @@ public sealed class AdsService
 
     public void HideBanner() => bannerWanted = false;
 
-    /// <summary>Covers the screen with an interstitial if one is loaded, else does nothing. Returns at once.</summary>
+    /// <summary>Covers the screen with an interstitial if one is loaded and the spacing allows, else does nothing. Returns at once.</summary>
     /// <param name="closed">Called with the advertiser's name when the player closes it.</param>
     public void ShowInterstitial(Action<string>? closed = null)
     {
         if (!interstitial.IsReady || IsRewardedVideoShowing)
         {
+            return;
+        }
+
+        double wait = InterstitialSpacingWait;
+        if (wait > 0)
+        {
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ads: interstitial held back; the next may show in {wait:0.#} s."));
             return;
         }
 
@@ -180,9 +196,10 @@ public sealed class AdsService
         Action<string>? closed = interstitialClosed;
         interstitialClosed = null;
         interstitialCount++;
+        interstitialClosedAt = engine.Clock.RealTimeExact;
         interstitial.BeginLoad(engine.Clock.RealTimeExact, Fill.LoadSeconds);
         CloseFullScreen();
-        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ads: interstitial closed after {engine.Clock.RealTimeExact - interstitialShownAt:0.#} s."));
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ads: interstitial closed after {interstitialClosedAt.Value - interstitialShownAt:0.#} s."));
         if (closed is not null)
         {
             due.Enqueue(() => closed(HousePromotions.Advertiser));

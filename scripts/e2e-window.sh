@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Plays Redoubt in its real window with real keyboard and mouse events, from a fresh data folder:
 # the consent question, the menu, the shop (buy and confirm a gun), mission 1 level 1 (look around and fire
-# for a few seconds, pause) and back to the menu, with a screenshot at every step. Fails when the game exits
-# on its own (a crash), when a screenshot is blank, or when the store does not hold what the run did.
+# for a few seconds, pause) and back to the menu, with a screenshot at every step; then starts it again with
+# adverts online and unspaced and checks that the fight stands still behind the level-start interstitial. Fails
+# when the game exits on its own (a crash), when a screenshot is blank, when the store does not hold what the
+# run did, or when anything moved behind the advert or health was lost there.
 #
 #   scripts/e2e-window.sh [--no-build] [--game DLL] [-c|--configuration CONFIG] [--out DIR] [--own-display]
 #
@@ -35,7 +37,7 @@ while [ $# -gt 0 ]; do
     -c|--configuration) configuration=$2; shift ;;
     --out) out=$2; shift ;;
     --own-display) own_display=1 ;;
-    -h|--help) sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,21p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "e2e-window: unknown argument '$1' (try --help)" >&2; exit 2 ;;
   esac
   shift
@@ -181,6 +183,24 @@ capture() {
   [ -f "$captured" ] || fail "the game logged a screenshot it did not save: $captured"
 }
 
+# Presses F12 about four times a second for $1 seconds and sets $burst to the screenshots saved meanwhile, in the
+# order they were taken: for a moment too short to catch with one screenshot at a time.
+burst=()
+capture_burst() {
+  local before end
+  before=$(grep -c "Screenshot saved to" "$log" 2>/dev/null || true)
+  end=$((SECONDS + $1))
+  while [ "$SECONDS" -lt "$end" ]; do
+    alive "taking a burst of screenshots"
+    xdotool keydown F12
+    sleep 0.1
+    xdotool keyup F12
+    sleep 0.15
+  done
+  sleep 0.5
+  mapfile -t burst < <(grep "Screenshot saved to" "$log" | tail -n +"$((${before:-0} + 1))" | sed -E 's/.*Screenshot saved to (.*)\.$/\1/')
+}
+
 step=0
 # A screenshot of this step, kept as NN-name.png and checked to be a drawn frame.
 shot() {
@@ -206,16 +226,18 @@ wait_on_screen() {
 }
 
 # Starts the game with the run's data folder, in a folder of its own (so anything it writes outside its data
-# folder shows up there), and waits for its window.
+# folder shows up there), and waits for its window. Adverts are offline unless other --ads flags are given.
 workdir="$out/workdir"
 rm -rf "$workdir"
 mkdir -p "$workdir"
 window=""
 start_game() {
   local attempt lines code
+  local ads=(--ads offline)
+  if [ $# -gt 0 ]; then ads=("$@"); fi
   for attempt in 1 2; do
     lines=$(wc -l <"$out/game.out")
-    (cd "$workdir" && exec dotnet "$game" --data-dir "$data" --ads offline --seed 7) >>"$out/game.out" 2>&1 &
+    (cd "$workdir" && exec dotnet "$game" --data-dir "$data" "${ads[@]}" --seed 7) >>"$out/game.out" 2>&1 &
     game_pid=$!
     for _ in $(seq 600); do
       xdotool search --name '^Redoubt$' >/dev/null 2>&1 && break
@@ -338,13 +360,47 @@ quit_game
 stored _COINS 200 || fail "after quitting the store does not hold the 200 coins left"
 stored weapon2 '[0-9]+' || fail "after quitting the store does not hold the bought gun"
 
-say "starting the game again on the same data folder"
+# This time adverts are online and unspaced (a developer flag: the build keeps none in the first minutes), so the
+# level-start interstitial shows.
+say "starting the game again on the same data folder, with adverts"
 menus_before=$(count_event "Main Menu")
-start_game
+start_game --ads online --ads-spacing 0,0
 # No consent question this time: the menu comes up without a click.
 wait_for "the menu of the second start, without a question" 30 event_count_at_least "Main Menu" $((menus_before + 1))
 sleep 0.8
 shot restarted
+
+# --- an advert in front of a level -----------------------------------------------------------------------
+# Quick play starts level 1 again and its interstitial covers the level, which stands still behind it. Left alone,
+# level 1's fight costs a player standing at the start health within seconds of its fly-over; behind twelve
+# seconds of advert nothing moves (what shows faintly through the advert, the health bar's corner included, stays
+# the same to the shade, all but the advert's own countdown), and once it is closed the fly-over flies and the
+# fight begins with the health bar full. Its enemies wake as the fly-over ends and take more than half a second to
+# fire, so the first screenshot with the heads-up display, a quarter of a second at most after it comes up, shows
+# the health the level began with.
+click quickplay-go
+wait_for "the level-start interstitial" 30 logged "Ads: interstitial shown."
+sleep 0.5
+shot advert
+sleep 12
+shot advert-later
+python3 "$here/png_check.py" --same "$out/$(printf '%02d' $((step - 1)))-advert.png" "$out/$(printf '%02d' "$step")-advert-later.png" 1190,14,76,76 \
+  || fail "the level moved behind the advert"
+click advert-close
+wait_for "the interstitial to close" 5 logged "Ads: interstitial closed"
+capture_burst 8
+fight=""
+for frame in "${burst[@]}"; do
+  if [ -z "$fight" ] && python3 "$here/png_check.py" --pixels "$frame" 5cd157 72,43 >/dev/null; then fight=$frame; else rm -f "$frame"; fi
+done
+[ -n "$fight" ] || fail "the heads-up display did not come up after the advert and the fly-over"
+step=$((step + 1))
+mv "$fight" "$out/$(printf '%02d' "$step")-advert-fight.png"
+python3 "$here/png_check.py" --pixels "$out/$(printf '%02d' "$step")-advert-fight.png" 5cd157 72,43 200,43 340,43 344,43 \
+  || fail "the fight after the advert began with health lost"
+key BackSpace
+wait_for "the menu after the advert's level" 30 event_count_at_least "Main Menu" $((menus_before + 2))
+sleep 0.5
 quit_game
 stored _COINS 200 || fail "the second start lost the coins"
 stored GDPR 1 || fail "the second start lost the consent answer"

@@ -7,6 +7,10 @@ Usage: png_check.py [--size WxH] FILE...   Prints one line per file; exits 1 if 
        png_check.py --pixels FILE RRGGBB X,Y...
                                            Exits 0 when every listed pixel has about that colour (a button
                                            the run waits for is on screen), 1 otherwise.
+       png_check.py --same A B [X,Y,W,H...]
+                                           Exits 1 unless the two frames are the same picture to within a
+                                           shade, outside the listed boxes (a countdown that may change):
+                                           nothing moved, even faintly behind a full-screen cover.
 Standard library only: the window end-to-end run must not need anything the machine lacks.
 """
 import struct
@@ -24,6 +28,9 @@ SAMPLE_STEP = 4
 # the buildings and the sky, well past this share of the picture.
 MIN_CHANGED_SHARE = 0.15
 CHANGE_THRESHOLD = 24
+# The same still picture drawn twice differs by a rounding step here and there; anything behind a cover that is
+# 97% opaque shows through it by a few shades when it moves.
+SAME_TOLERANCE = 2
 
 
 def decode(path):
@@ -109,6 +116,31 @@ def differs(a, b):
     return share >= MIN_CHANGED_SHARE, f"{share:.0%} of the picture changed"
 
 
+def same(a, b, boxes):
+    wa, ha, ca, ra = decode(a)
+    wb, hb, cb, rb = decode(b)
+    if (wa, ha) != (wb, hb):
+        return False, f"sizes differ: {wa}x{ha} and {wb}x{hb}"
+    skip = [tuple(int(v) for v in box.split(",")) for box in boxes]
+    changed, worst, first = 0, 0, None
+    for y in range(ha):
+        row_a, row_b = ra[y], rb[y]
+        if row_a == row_b:
+            continue
+        for x in range(wa):
+            if any(bx <= x < bx + bw and by <= y < by + bh for bx, by, bw, bh in skip):
+                continue
+            pa, pb = row_a[x * ca:x * ca + 3], row_b[x * cb:x * cb + 3]
+            diff = max(abs(pa[i] - pb[i]) for i in range(3))
+            if diff > SAME_TOLERANCE:
+                changed += 1
+                first = first or (x, y)
+            worst = max(worst, diff)
+    if changed:
+        return False, f"{changed} pixels changed by more than {SAME_TOLERANCE} shades (first at {first}, up to {worst})"
+    return True, f"the same picture (at most {worst} shades apart)"
+
+
 def pixels_match(path, colour, points):
     want = bytes.fromhex(colour)
     _, _, channels, rows = decode(path)
@@ -127,6 +159,13 @@ def main(argv):
         except (OSError, ValueError, zlib.error) as error:
             ok, message = False, f"cannot be read: {error}"
         print(f"{'ok  ' if ok else 'no  '} {argv[1]}: {message}")
+        return 0 if ok else 1
+    if len(argv) >= 3 and argv[0] == "--same":
+        try:
+            ok, message = same(argv[1], argv[2], argv[3:])
+        except (OSError, ValueError, zlib.error) as error:
+            ok, message = False, f"cannot be read: {error}"
+        print(f"{'ok  ' if ok else 'FAIL'} {argv[1]} = {argv[2]}: {message}")
         return 0 if ok else 1
     if len(argv) == 3 and argv[0] == "--differs":
         try:

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Redoubt.Engine.Ads;
 
 namespace Redoubt.Desktop;
 
@@ -13,6 +14,8 @@ internal sealed record LaunchOptions
           --fullscreen            start in full screen (F11 toggles it while playing)
           --dev                   developer mode: K erases all progress, U unlocks every level
           --ads online|offline    offline never fills an advert, to play every no-advert path
+          --ads-spacing G,I       interstitials: none in the first G real seconds, and I seconds at least
+                                  between two (developer; the build keeps 180,90; 0,0 shows every one asked for)
           --seed N                seed the game's randomness, for a repeatable run
           --screenshot FILE       save one screenshot as a PNG and quit normally ...
           --after SECONDS         ... that many seconds after the window opened (default 2)
@@ -31,6 +34,9 @@ internal sealed record LaunchOptions
 
     /// <summary>True unless --ads offline: adverts load and fill.</summary>
     public bool AdsOnline { get; init; } = true;
+
+    /// <summary>The interstitial spacing asked for on the command line; null keeps the build's.</summary>
+    public InterstitialSpacing? AdsSpacing { get; init; }
 
     public ulong? Seed { get; init; }
 
@@ -100,6 +106,20 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { AdsOnline = ads == "online" };
+                    break;
+                case "--ads-spacing":
+                    if (!TakeValue(args, ref i, name, inline, out string? spacingText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!TryParseSpacing(spacingText!, out InterstitialSpacing? spacing))
+                    {
+                        error = $"--ads-spacing takes two numbers of seconds from 0 to 86400, as GRACE,INTERVAL (for example 180,90), not '{spacingText}'.";
+                        return null;
+                    }
+
+                    options = options with { AdsSpacing = spacing };
                     break;
                 case "--seed":
                     if (!TakeValue(args, ref i, name, inline, out string? seedText, out error))
@@ -174,6 +194,23 @@ internal sealed record LaunchOptions
         }
 
         return options;
+    }
+
+    private static bool TryParseSpacing(string text, out InterstitialSpacing? spacing)
+    {
+        spacing = null;
+        string[] parts = text.Split(',');
+        if (parts.Length != 2 || !TrySeconds(parts[0], out float grace) || !TrySeconds(parts[1], out float interval))
+        {
+            return false;
+        }
+
+        spacing = new InterstitialSpacing(grace, interval);
+        return true;
+
+        static bool TrySeconds(string part, out float seconds) =>
+            float.TryParse(part.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+            && float.IsFinite(seconds) && seconds >= 0f && seconds <= 86400f;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string? value, out string? error)

@@ -150,7 +150,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         DirectStart.Prepare(level);
     }
 
-    using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder, reportWriteFailures: store.IsPersistent);
+    using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder, reportWriteFailures: store.IsPersistent, spacing: options.AdsSpacing);
     var input = new DesktopInput(options.Dev, engine.Ui.ScreenToCanvas);
     engine.Input.AddDevice(input);
     timedemo?.Attach(engine);
@@ -161,7 +161,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         pacer.TargetFps = 0; // flat out: the timedemo measures the work, not the pacing
     }
 
-    log.Info($"Redoubt starting: data folder {dataFolder}, seed {seed}, adverts {(options.AdsOnline && timedemo is null ? "online" : "offline")}{(options.Dev ? ", developer mode" : string.Empty)}.");
+    InterstitialSpacing spacing = platform.Ads.Spacing;
+    log.Info($"Redoubt starting: data folder {dataFolder}, seed {seed}, adverts {(options.AdsOnline && timedemo is null ? "online" : "offline")} (interstitials after {spacing.GraceSeconds.ToString(CultureInfo.InvariantCulture)} s, {spacing.IntervalSeconds.ToString(CultureInfo.InvariantCulture)} s apart){(options.Dev ? ", developer mode" : string.Empty)}.");
 
     ISceneDrawer sceneDrawer = SceneDrawers.Create();
     var ui = new UiPainter();

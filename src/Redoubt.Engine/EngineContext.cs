@@ -43,6 +43,9 @@ public sealed class EngineContext
         Ui = new UiSystem(this);
     }
 
+    /// <summary>Whatever covers the whole game (a full-screen advert); while it is up the game stands still.</summary>
+    public GameCover Cover { get; } = new();
+
     /// <summary>The engine of the calling thread's host; the game's class-wide helpers reach it through here.</summary>
     public static EngineContext Current => current
         ?? throw new InvalidOperationException("No engine is running on this thread.");
@@ -86,20 +89,31 @@ public sealed class EngineContext
     public static void ClearCurrent() => current = null;
 
     /// <summary>Steps one frame of <paramref name="realSeconds"/> (clamped) in the engine's fixed order.</summary>
+    /// <remarks>
+    /// A cover raised during a frame takes hold from the next one (the music is lowered at once); under it game
+    /// time stands still, physics does not step and input reaches only the interface, so nothing of the level
+    /// moves, touches or hears the player until it lifts.
+    /// </remarks>
     public void Step(double realSeconds)
     {
         MakeCurrent();
-        Clock.Advance(realSeconds);
-        Input.BeginFrame();
+        bool covered = Cover.IsUp;
+        Clock.Advance(realSeconds, frozen: covered);
+        Input.BeginFrame(held: covered);
         Ui.ProcessPointer(Input);
         Scenes.Advance();
-        Physics.Step(Clock.DeltaTime);
+        if (!covered)
+        {
+            Physics.Step(Clock.DeltaTime);
+        }
+
         RunPendingStarts();
         RunUpdates(updaters, late: false);
         Routines.ResumeDue();
         DelayedCalls.RunDue();
         RunUpdates(lateUpdaters, late: true);
         RunDestroys();
+        Audio.MusicDucked = Cover.IsUp;
         Audio.Update(Clock.RealDeltaTime);
         Store.Flush();
     }

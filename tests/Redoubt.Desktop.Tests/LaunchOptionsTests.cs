@@ -1,4 +1,5 @@
 using Redoubt.Desktop;
+using Redoubt.Engine.Ads;
 
 namespace Redoubt.Desktop.Tests;
 
@@ -14,6 +15,7 @@ public sealed class LaunchOptionsTests
         Assert.False(options.Dev);
         Assert.True(options.AdsOnline);
         Assert.Null(options.Seed);
+        Assert.Null(options.AdsSpacing);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.Scene);
         Assert.False(options.Help);
@@ -38,6 +40,16 @@ public sealed class LaunchOptionsTests
         }
     }
 
+    [Theory]
+    [InlineData("0,0", 0f, 0f)]
+    [InlineData("180,90", 180f, 90f)]
+    [InlineData("2.5, 30", 2.5f, 30f)]
+    public void The_interstitial_spacing_can_be_set_for_a_run(string value, float grace, float interval)
+    {
+        Assert.Equal(new InterstitialSpacing(grace, interval), Parse("--ads-spacing", value).AdsSpacing);
+        Assert.Equal(new InterstitialSpacing(grace, interval), Parse("--ads-spacing=" + value).AdsSpacing);
+    }
+
     [Fact]
     public void A_screenshot_without_a_delay_waits_two_seconds()
     {
@@ -57,6 +69,11 @@ public sealed class LaunchOptionsTests
     [InlineData("--after takes a number of seconds", "--screenshot", "a.png", "--after", "soon")]
     [InlineData("--after takes a number of seconds", "--screenshot", "a.png", "--after", "-1")]
     [InlineData("--after goes with --screenshot", "--after", "2")]
+    [InlineData("--ads-spacing takes two numbers of seconds", "--ads-spacing", "0")]
+    [InlineData("--ads-spacing takes two numbers of seconds", "--ads-spacing", "-1,90")]
+    [InlineData("--ads-spacing takes two numbers of seconds", "--ads-spacing", "180,ninety")]
+    [InlineData("--ads-spacing takes two numbers of seconds", "--ads-spacing", "1,2,3")]
+    [InlineData("--ads-spacing needs a value", "--ads-spacing")]
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--data-dir needs a value", "--data-dir", "--dev")]
     [InlineData("--screenshot needs a value", "--screenshot=")]

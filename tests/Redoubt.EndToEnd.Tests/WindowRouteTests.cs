@@ -1,4 +1,6 @@
 using Redoubt.EndToEnd.Tests.Support;
+using Redoubt.Engine.Ads;
+using Redoubt.Engine.Core;
 using Redoubt.Game.Progress;
 
 namespace Redoubt.EndToEnd.Tests;
@@ -34,5 +36,46 @@ public sealed class WindowRouteTests
         game.WaitUntil(() => game.Find(Mission.Briefing).ActiveSelf, 30, "the briefing after the fly-over");
         game.Click(points["briefing-close"]);
         Assert.False(game.Find(Mission.Briefing).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_advert_run_clicks_quick_play_and_the_interstitials_close_button()
+    {
+        IReadOnlyDictionary<string, WindowPoint> points = WindowPoint.ReadAll();
+        using var folder = new DataFolder();
+        using var game = new GameSession(folder.Path);
+        game.Launch();
+        game.Click(points["consent-yes"]);
+        game.WaitForScene("MainMenu 1");
+        game.Click(points["quickplay-go"]);
+        game.WaitForScene(Mission.SceneName);
+
+        // The window run plays the local package: its interstitial, over the level, once its close button is there.
+        var ads = new AdsService(game.Engine, AdsMode.Online, new AdFillPolicy { LoadSeconds = 0.1f });
+        ads.Start();
+        game.RunSeconds(0.2);
+        ads.ShowInterstitial();
+        Assert.True(ads.IsInterstitialShowing);
+        game.RunSeconds(AdsService.InterstitialCloseDelay + 0.1);
+
+        WindowPoint close = points["advert-close"];
+        GameObject button = Persistent(game, close.ObjectPath);
+        Assert.Same(button, game.Engine.Ui.WidgetAt(close.At)?.GameObject);
+        game.Host.Input.Click(close.At);
+        game.Step();
+        Assert.False(ads.IsInterstitialShowing);
+    }
+
+    // The object at a path of names from a root of the persistent layer, where the advertising package draws.
+    private static GameObject Persistent(GameSession game, string path)
+    {
+        string[] names = path.Split('/');
+        GameObject? node = game.Engine.Scenes.Persistent.Roots.FirstOrDefault(r => r.Name == names[0]);
+        for (int i = 1; node is not null && i < names.Length; i++)
+        {
+            node = Enumerable.Range(0, node.Transform.ChildCount).Select(c => node.Transform.GetChild(c).GameObject).FirstOrDefault(g => g.Name == names[i]);
+        }
+
+        return node ?? throw new InvalidOperationException($"Nothing at '{path}' in the persistent layer.");
     }
 }

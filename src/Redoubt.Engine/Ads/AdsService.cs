@@ -1,3 +1,4 @@
+using System.Globalization;
 using Redoubt.Engine.Core;
 
 namespace Redoubt.Engine.Ads;
@@ -9,6 +10,9 @@ namespace Redoubt.Engine.Ads;
 /// on the engine's frame thread and counts the engine's real time, so overlays work while the game is
 /// paused (time scale 0). Every callback is delivered from the service's frame update, never from inside
 /// the request and never from another thread; a rewarded video's callback arrives exactly once.
+/// A full-screen advert (interstitial or rewarded video) stands for the phone's advert activity: while it is
+/// up it covers the game (<see cref="EngineContext.Cover"/>), which stands still until it closes. Interstitials
+/// are spaced by <see cref="Spacing"/>.
 /// </remarks>
 public sealed class AdsService
 {
@@ -30,17 +34,20 @@ public sealed class AdsService
     private bool bannerWanted;
     private double bannerSince;
     private double interstitialShownAt;
+    private double? interstitialClosedAt;
     private Action<string>? interstitialClosed;
     private int interstitialCount;
     private int rewardedCount;
     private double rewardedStartedAt;
     private Action<bool>? rewardedCompleted;
 
-    public AdsService(EngineContext engine, AdsMode mode, AdFillPolicy? fill = null)
+    /// <param name="spacing">How far apart interstitials are kept; none by default.</param>
+    public AdsService(EngineContext engine, AdsMode mode, AdFillPolicy? fill = null, InterstitialSpacing? spacing = null)
     {
         this.engine = engine;
         Mode = mode;
         Fill = fill ?? AdFillPolicy.Always();
+        Spacing = spacing ?? InterstitialSpacing.None;
         GameObject host = engine.Scenes.Persistent.CreateObject("Ads package");
         Overlay = new AdsOverlay(host, this);
         Driver = host.AddComponent(new AdsDriver(this, Overlay));
@@ -49,6 +56,11 @@ public sealed class AdsService
     public AdsMode Mode { get; }
 
     public AdFillPolicy Fill { get; }
+
+    public InterstitialSpacing Spacing { get; }
+
+    /// <summary>Real seconds until the spacing lets an interstitial show; 0 when a request now would show a loaded one.</summary>
+    public double InterstitialSpacingWait => Spacing.SecondsToWait(engine.Clock.RealTimeExact, interstitialClosedAt);
 
     /// <summary>True after the first start request; later requests change nothing.</summary>
     public bool IsStarted { get; private set; }
@@ -150,7 +162,7 @@ public sealed class AdsService
 
     public void HideBanner() => bannerWanted = false;
 
-    /// <summary>Covers the screen with an interstitial if one is loaded, else does nothing. Returns at once.</summary>
+    /// <summary>Covers the screen with an interstitial if one is loaded and the spacing allows, else does nothing. Returns at once.</summary>
     /// <param name="closed">Called with the advertiser's name when the player closes it.</param>
     public void ShowInterstitial(Action<string>? closed = null)
     {
@@ -159,10 +171,18 @@ public sealed class AdsService
             return;
         }
 
+        double wait = InterstitialSpacingWait;
+        if (wait > 0)
+        {
+            engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ads: interstitial held back; the next may show in {wait:0.#} s."));
+            return;
+        }
+
         interstitial.MarkShowing();
         interstitialShownAt = engine.Clock.RealTimeExact;
         interstitialClosed = closed;
-        Driver.FullScreenOpened();
+        OpenFullScreen();
+        engine.Log.Info("Ads: interstitial shown.");
     }
 
     /// <summary>What the interstitial's close button does; ignored until the button has appeared.</summary>
@@ -176,8 +196,10 @@ public sealed class AdsService
         Action<string>? closed = interstitialClosed;
         interstitialClosed = null;
         interstitialCount++;
+        interstitialClosedAt = engine.Clock.RealTimeExact;
         interstitial.BeginLoad(engine.Clock.RealTimeExact, Fill.LoadSeconds);
-        Driver.FullScreenClosed();
+        CloseFullScreen();
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Ads: interstitial closed after {interstitialClosedAt.Value - interstitialShownAt:0.#} s."));
         if (closed is not null)
         {
             due.Enqueue(() => closed(HousePromotions.Advertiser));
@@ -200,7 +222,7 @@ public sealed class AdsService
         rewarded.MarkShowing();
         rewardedStartedAt = engine.Clock.RealTimeExact;
         rewardedCompleted = completed;
-        Driver.FullScreenOpened();
+        OpenFullScreen();
     }
 
     /// <summary>What the video's close button does: before the end the reward is lost.</summary>
@@ -241,13 +263,26 @@ public sealed class AdsService
         }
     }
 
+    // The phone's advert activity in front of the game: the game stands still behind it and the cursor is free.
+    private void OpenFullScreen()
+    {
+        engine.Cover.Raise(this);
+        Driver.FullScreenOpened();
+    }
+
+    private void CloseFullScreen()
+    {
+        engine.Cover.Lower(this);
+        Driver.FullScreenClosed();
+    }
+
     private void FinishRewarded(bool watched)
     {
         Action<bool>? completed = rewardedCompleted;
         rewardedCompleted = null;
         rewardedCount++;
         rewarded.BeginLoad(engine.Clock.RealTimeExact, Fill.LoadSeconds);
-        Driver.FullScreenClosed();
+        CloseFullScreen();
         if (completed is not null)
         {
             due.Enqueue(() => completed(watched));

@@ -29,6 +29,13 @@ public sealed class AudioSystem
         set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>Share of their volume that music sources keep while lowered.</summary>
+    public const float DuckedMusicGain = 0.25f;
+
+    /// <summary>Music sources play at <see cref="DuckedMusicGain"/> of their volume (something covers the game);
+    /// their own volume is left as the game set it, so lifting this restores them exactly.</summary>
+    public bool MusicDucked { get; set; }
+
     /// <summary>Holds every voice where it is (a pause menu); new sounds start held too.</summary>
     public bool Paused
     {
@@ -109,6 +116,11 @@ public sealed class AudioSystem
     internal VoiceParams ParamsFor(AudioSource source, float scale)
     {
         float gain = source.Mute ? 0f : source.Volume * scale * volume;
+        if (MusicDucked && source.IsMusic)
+        {
+            gain *= DuckedMusicGain;
+        }
+
         float pan = 0f;
         if (source.Spatial)
         {

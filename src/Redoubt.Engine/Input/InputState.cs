@@ -3,7 +3,12 @@ using System.Numerics;
 namespace Redoubt.Engine.Input;
 
 /// <summary>The touch-control layer as the game sees it: virtual buttons, axes, keys, the pointer and the cursor.</summary>
-/// <remarks>Devices are polled at the start of each frame; the state then holds still for the whole frame.</remarks>
+/// <remarks>
+/// Devices are polled at the start of each frame; the state then holds still for the whole frame. While the
+/// game is covered (<see cref="GameCover"/>) buttons, keys and axes report nothing and only the pointer goes
+/// through, to the interface. A button or key held down under the cover, or still down in the first frame
+/// after it, stays silent until it is let go: a trigger held while an advert closes fires no stray shot.
+/// </remarks>
 public sealed class InputState
 {
     private readonly List<IInputDevice> devices = new();
@@ -12,6 +17,9 @@ public sealed class InputState
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly ButtonState[] keys = new ButtonState[InputFrame.KeyCount];
     private readonly List<string> buttonNames = new();
+    private readonly HashSet<string> silencedButtons = new(StringComparer.Ordinal);
+    private readonly bool[] silencedKeys = new bool[InputFrame.KeyCount];
+    private bool heldLastFrame;
 
     /// <summary>The game wants the cursor captured for mouse look (play) or free (menus, panels).</summary>
     public bool CursorLocked { get; set; }
@@ -26,6 +34,9 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
 
     public bool PointerUp { get; private set; }
+
+    /// <summary>The level hears nothing of the buttons, keys and axes this frame: the game is covered.</summary>
+    public bool IsHeld { get; private set; }
 
     public void AddDevice(IInputDevice device) => devices.Add(device);
 
@@ -46,13 +57,19 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => keys[(int)key].Up;
 
     /// <summary>Start of frame: poll every device and derive the pressed and released edges.</summary>
-    internal void BeginFrame()
+    /// <param name="held">The game is covered: only the pointer goes through.</param>
+    internal void BeginFrame(bool held = false)
     {
         frame.Clear();
         for (int i = 0; i < devices.Count; i++)
         {
             devices[i].Poll(frame);
         }
+
+        // Under the cover and in the first frame after it, whatever is down is silenced until it comes up.
+        bool silenceDown = held || heldLastFrame;
+        heldLastFrame = held;
+        IsHeld = held;
 
         // Every known button is re-evaluated, so a release is seen even when no device mentions it.
         foreach (string name in frame.HeldButtons)
@@ -69,20 +86,51 @@ public sealed class InputState
         {
             string name = buttonNames[i];
             ButtonState previous = buttons[name];
-            bool held = frame.HeldButtons.Contains(name);
+            bool down = frame.HeldButtons.Contains(name);
             bool pressed = frame.PressedButtons.Contains(name);
-            buttons[name] = ButtonState.Next(previous, held, pressed);
+            if (silenceDown && (down || pressed))
+            {
+                silencedButtons.Add(name);
+            }
+
+            if (silencedButtons.Count > 0 && silencedButtons.Contains(name))
+            {
+                if (!down)
+                {
+                    silencedButtons.Remove(name);
+                }
+
+                down = pressed = false;
+            }
+
+            buttons[name] = ButtonState.Next(previous, down, pressed);
         }
 
         for (int i = 0; i < keys.Length; i++)
         {
-            keys[i] = ButtonState.Next(keys[i], frame.HeldKeys[i], frame.PressedKeys[i]);
+            bool down = frame.HeldKeys[i];
+            bool pressed = frame.PressedKeys[i];
+            if (silenceDown && (down || pressed))
+            {
+                silencedKeys[i] = true;
+            }
+
+            if (silencedKeys[i])
+            {
+                silencedKeys[i] = down;
+                down = pressed = false;
+            }
+
+            keys[i] = ButtonState.Next(keys[i], down, pressed);
         }
 
         axes.Clear();
-        foreach (KeyValuePair<string, float> axis in frame.Axes)
+        if (!held)
         {
-            axes[axis.Key] = axis.Value;
+            foreach (KeyValuePair<string, float> axis in frame.Axes)
+            {
+                axes[axis.Key] = axis.Value;
+            }
         }
 
         bool wasHeld = PointerHeld;
@@ -95,6 +143,11 @@ public sealed class InputState
     /// <summary>An on-screen control holds the button for this frame (after the devices were polled).</summary>
     internal void HoldFromUi(string name)
     {
+        if (IsHeld)
+        {
+            return;
+        }
+
         Touch(name);
         ButtonState state = buttons[name];
         buttons[name] = state with { Held = true, Down = state.Down || !state.WasHeld, Up = false };

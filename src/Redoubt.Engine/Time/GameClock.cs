@@ -1,7 +1,11 @@
 namespace Redoubt.Engine.Time;
 
 /// <summary>The engine's clock: game time scaled by the time scale, real time unscaled.</summary>
-/// <remarks>Game code reads time only from here, never from the wall clock, so a run replays exactly.</remarks>
+/// <remarks>
+/// Game code reads time only from here, never from the wall clock, so a run replays exactly. While the game is
+/// covered (<see cref="GameCover"/>) game time stands still apart from the time scale, which keeps whatever the
+/// game sets and applies again from the first frame after.
+/// </remarks>
 public sealed class GameClock
 {
     /// <summary>Longest frame the game will simulate; a stall beyond this is slowed down instead of skipped through.</summary>
@@ -30,6 +34,9 @@ public sealed class GameClock
 
     /// <summary>Number of frames stepped so far; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>Game time stands still this frame because something covers the game.</summary>
+    public bool IsFrozen { get; private set; }
 
     /// <summary>0 freezes game time (pause); 1 is normal speed. Negative values are ignored.</summary>
     public float TimeScale
@@ -61,7 +68,7 @@ public sealed class GameClock
         return now + span - ((span * 1.2e-7) + 1e-6);
     }
 
-    internal void Advance(double realFrameSeconds)
+    internal void Advance(double realFrameSeconds, bool frozen = false)
     {
         if (!double.IsFinite(realFrameSeconds) || realFrameSeconds < 0)
         {
@@ -69,11 +76,12 @@ public sealed class GameClock
         }
 
         double real = Math.Min(realFrameSeconds, MaxFrameDelta);
-        double game = real * timeScale;
+        double game = frozen ? 0 : real * timeScale;
         realTime += real;
         time += game;
         RealDeltaTime = (float)real;
         DeltaTime = (float)game;
+        IsFrozen = frozen;
         FrameCount++;
     }
 }

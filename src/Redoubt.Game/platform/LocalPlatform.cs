@@ -1,6 +1,7 @@
 using Redoubt.Engine;
 using Redoubt.Engine.Ads;
 using Redoubt.Engine.Analytics;
+using Redoubt.Game.Frontend;
 
 namespace Redoubt.Game.Platform;
 
@@ -29,9 +30,10 @@ public sealed class LocalPlatform : IDisposable
     /// <paramref name="dataFolder"/>, and installs them in <see cref="PlatformServices"/>.</summary>
     /// <param name="reportWriteFailures">False when the player has already been told the data folder cannot be
     /// written (the settings store warns once); analytics then fail quietly instead of warning a second time.</param>
-    public static LocalPlatform Install(EngineContext engine, AdsMode mode, string dataFolder, AdFillPolicy? fill = null, bool reportWriteFailures = true)
+    /// <param name="spacing">How far apart interstitials are kept; the build's <see cref="BuildSettings.InterstitialSpacing"/> when null.</param>
+    public static LocalPlatform Install(EngineContext engine, AdsMode mode, string dataFolder, AdFillPolicy? fill = null, bool reportWriteFailures = true, InterstitialSpacing? spacing = null)
     {
-        var ads = new AdsService(engine, mode, fill);
+        var ads = new AdsService(engine, mode, fill, spacing ?? BuildSettings.InterstitialSpacing);
         var analyticsLog = new AnalyticsLog(dataFolder, engine.Log) { ReportWriteFailures = reportWriteFailures };
         var analytics = new AnalyticsService(analyticsLog);
         var local = new LocalAnalytics(analytics);

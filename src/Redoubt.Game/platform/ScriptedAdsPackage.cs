@@ -1,3 +1,4 @@
+using Redoubt.Engine;
 using Redoubt.Engine.Ads;
 
 namespace Redoubt.Game.Platform;
@@ -9,15 +10,22 @@ namespace Redoubt.Game.Platform;
 /// "ShowRewardedVideo"), so a test can check which requests a moment makes and in which order.
 /// Callbacks run on the thread that calls <see cref="CompleteVideo"/> or <see cref="CloseVideoEarly"/>:
 /// the test's frame thread. A video asked for while none is ready answers false at once.
+/// With <see cref="CoversGame"/> an interstitial or a video covers the running engine as the real package's do,
+/// so the game stands still behind it until it is closed.
 /// </remarks>
 public sealed class ScriptedAdsPackage : IAdsPackage
 {
     private readonly List<string> requests = new();
     private Action<bool>? playing;
     private Action<string>? interstitialClosed;
+    private EngineContext? covered;
 
     /// <summary>Whether the next interstitial request finds one loaded.</summary>
     public bool InterstitialLoaded { get; set; } = true;
+
+    /// <summary>Full-screen adverts cover the engine that asked for them (off: the game plays on behind them, for
+    /// tests that never close an interstitial).</summary>
+    public bool CoversGame { get; set; }
 
     /// <summary>Whether a rewarded video is ready to play.</summary>
     public bool RewardedVideoReady { get; set; }
@@ -85,6 +93,7 @@ public sealed class ScriptedAdsPackage : IAdsPackage
         InterstitialsShown++;
         IsInterstitialShowing = true;
         interstitialClosed = closed;
+        SyncCover();
     }
 
     public bool IsRewardedVideoAvailable()
@@ -104,6 +113,7 @@ public sealed class ScriptedAdsPackage : IAdsPackage
         }
 
         playing = completed;
+        SyncCover();
     }
 
     /// <summary>The player watched the video to the end: its callback hears true.</summary>
@@ -121,6 +131,7 @@ public sealed class ScriptedAdsPackage : IAdsPackage
         }
 
         IsInterstitialShowing = false;
+        SyncCover();
         Action<string>? closed = interstitialClosed;
         interstitialClosed = null;
         closed?.Invoke(HousePromotions.Advertiser);
@@ -133,6 +144,23 @@ public sealed class ScriptedAdsPackage : IAdsPackage
     {
         Action<bool> completed = playing ?? throw new InvalidOperationException("No rewarded video is playing.");
         playing = null;
+        SyncCover();
         completed(watched);
+    }
+
+    // Covered while an interstitial or a video is up, for the engine that was running when it came up.
+    private void SyncCover()
+    {
+        bool up = IsInterstitialShowing || playing is not null;
+        if (up && CoversGame && covered is null && EngineContext.HasCurrent)
+        {
+            covered = EngineContext.Current;
+            covered.Cover.Raise(this);
+        }
+        else if (!up && covered is not null)
+        {
+            covered.Cover.Lower(this);
+            covered = null;
+        }
     }
 }

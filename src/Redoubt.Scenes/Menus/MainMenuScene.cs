@@ -33,7 +33,7 @@ public static class MainMenuScene
 
         GameObject music = scene.CreateObject("Music");
         music.AddComponent<AudioListener>();
-        AudioSource tune = music.AddComponent(new AudioSource { Clip = SoundBank.Get("calm"), Loop = true, Volume = 0.5f });
+        AudioSource tune = music.AddComponent(new AudioSource { Clip = SoundBank.Get("calm"), Loop = true, IsMusic = true, Volume = 0.5f });
         AudioSourceGeneralSettings group = music.AddComponent<AudioSourceGeneralSettings>();
         group.audioSources.Add(new AudioSources { m_AudioSource = tune, isSFX = false });
         group.audioSources.Add(new AudioSources { m_AudioSource = buttons, isSFX = true });

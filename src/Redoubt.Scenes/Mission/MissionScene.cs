@@ -158,6 +158,7 @@ public static class MissionScene
         AudioSource music = scene.CreateObject("Music", controllerObject.Transform).AddComponent<AudioSource>();
         music.Clip = SoundBank.Get("calm");
         music.Loop = true;
+        music.IsMusic = true;
         music.Volume = 0.45f;
         music.PlayOnAwake = true;
         AudioSource click = scene.CreateObject("Click", controllerObject.Transform).AddComponent<AudioSource>();

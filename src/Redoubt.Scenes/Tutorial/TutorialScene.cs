@@ -76,7 +76,7 @@ public static class TutorialScene
         // The sound comes first, so the music is live when the manager's start-of-level event plays it.
         var ui = new HudUi(scene);
         GameObject audioObject = scene.CreateObject("Audio");
-        AudioSource music = audioObject.AddComponent(new AudioSource { Clip = SoundBank.Get("calm"), Loop = true, Volume = 0.4f, PlayOnAwake = false });
+        AudioSource music = audioObject.AddComponent(new AudioSource { Clip = SoundBank.Get("calm"), Loop = true, IsMusic = true, Volume = 0.4f, PlayOnAwake = false });
         AudioSource clicks = audioObject.AddComponent(new AudioSource { PlayOnAwake = false });
         AudioSourceGeneralSettings group = audioObject.AddComponent<AudioSourceGeneralSettings>();
         group.audioSources.Add(new AudioSources { m_AudioSource = music, isSFX = false });

@@ -50,7 +50,12 @@ internal sealed class GameSession : IDisposable
 
     public EngineContext Engine => Host.Engine;
 
-    public ScriptedAdsPackage Ads { get; } = new();
+    /// <summary>The scripted package; its full-screen adverts cover the game as the real package's do.</summary>
+    public ScriptedAdsPackage Ads { get; } = new() { CoversGame = true };
+
+    /// <summary>Whether <see cref="Step"/> closes an interstitial that came up, as a player closes it (the default);
+    /// off, it stays up until the test closes it.</summary>
+    public bool CloseInterstitials { get; set; } = true;
 
     public RecordingAnalytics Analytics { get; } = new();
 
@@ -63,10 +68,11 @@ internal sealed class GameSession : IDisposable
         Step();
     }
 
-    /// <summary>One frame. An interstitial that came up is closed first, as a player closes it.</summary>
+    /// <summary>One frame. An interstitial that came up is closed first, as a player closes it (unless
+    /// <see cref="CloseInterstitials"/> is off).</summary>
     public void Step()
     {
-        if (Ads.IsInterstitialShowing)
+        if (CloseInterstitials && Ads.IsInterstitialShowing)
         {
             Ads.CloseInterstitial();
         }

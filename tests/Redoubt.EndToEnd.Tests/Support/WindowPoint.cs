@@ -19,10 +19,11 @@ internal sealed record WindowPoint(string Name, Vector2 At, string ObjectPath)
                 continue;
             }
 
-            string[] cells = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            // The object's path is the rest of the line: names of objects may hold spaces.
+            string[] cells = text.Split((char[]?)null, 4, StringSplitOptions.RemoveEmptyEntries);
             Assert.True(cells.Length == 4, $"points.txt: '{line}' is not 'name x y object'.");
             var at = new Vector2(float.Parse(cells[1], CultureInfo.InvariantCulture), float.Parse(cells[2], CultureInfo.InvariantCulture));
-            Assert.True(points.TryAdd(cells[0], new WindowPoint(cells[0], at, cells[3])), $"points.txt names '{cells[0]}' twice.");
+            Assert.True(points.TryAdd(cells[0], new WindowPoint(cells[0], at, cells[3].Trim())), $"points.txt names '{cells[0]}' twice.");
         }
 
         return points;

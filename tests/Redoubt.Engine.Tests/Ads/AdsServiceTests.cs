@@ -293,4 +293,109 @@ public sealed class AdsServiceTests
         Assert.True(host.Engine.Input.CursorLocked);
         Assert.False(host.Engine.Input.CursorVisible);
     }
+    public enum FullScreen
+    {
+        InterstitialClosed,
+        VideoWatched,
+        VideoClosedEarly,
+    }
+
+    [Theory]
+    [InlineData(FullScreen.InterstitialClosed)]
+    [InlineData(FullScreen.VideoWatched)]
+    [InlineData(FullScreen.VideoClosedEarly)]
+    public void FullScreenAdvertCoversTheGameUntilItClosesAndItsOwnCountdownRunsMeanwhile(FullScreen how)
+    {
+        AdsService service = Loaded();
+        host.Engine.Clock.TimeScale = 0.5f;
+        float gameTime = host.Engine.Clock.Time;
+        if (how == FullScreen.InterstitialClosed)
+        {
+            service.ShowInterstitial();
+        }
+        else
+        {
+            service.ShowRewardedVideo(_ => { });
+        }
+
+        Assert.True(host.Engine.Cover.IsUp);
+        host.RunSeconds(how == FullScreen.VideoClosedEarly ? 3 : AdsService.RewardedVideoLength - 0.1);
+        Assert.Equal(gameTime, host.Engine.Clock.Time);
+        Assert.True(how == FullScreen.InterstitialClosed ? service.IsInterstitialClosable : service.RewardedVideoProgress > 0.5f);
+        Assert.True(host.Engine.Cover.IsUp);
+
+        switch (how)
+        {
+            case FullScreen.InterstitialClosed: service.CloseInterstitial(); break;
+            case FullScreen.VideoClosedEarly: service.CloseRewardedVideo(); break;
+            default: host.Step(); host.Step(); break;
+        }
+
+        Assert.False(service.IsFullScreenShowing);
+        Assert.False(host.Engine.Cover.IsUp);
+        host.Step();
+        Assert.Equal(0.05f, host.Engine.Clock.DeltaTime, 5);
+    }
+
+    // Each request is "seconds+" (it shows: closed two seconds later, as soon as it can be) or "seconds-" (held back),
+    // at that many real seconds since the game started. The interstitial reloads in one second after each close.
+    [Theory]
+    [InlineData(0f, 0f, 1f, "1+ 4+ 7+")]
+    [InlineData(180f, 90f, 1f, "1- 60- 179.9- 180+ 190- 271.9- 272+ 300- 364+")]
+    [InlineData(180f, 90f, 0f, "1- 179.9- 180+ 271.9- 272+")]
+    [InlineData(0f, 90f, 1f, "1+ 10- 92.9- 93+")]
+    [InlineData(30f, 0f, 0f, "29.9- 30+ 33+ 36+")]
+    [InlineData(30f, 20f, 1f, "5- 31+ 40- 53+")]
+    public void InterstitialsShowOnlyAsTheGraceAndTheIntervalAllowOnRealTimeWhateverTheTimeScale(float grace, float interval, float timeScale, string requests)
+    {
+        var service = new AdsService(host.Engine, AdsMode.Online, fill, new InterstitialSpacing(grace, interval));
+        service.Start();
+        host.Engine.Clock.TimeScale = timeScale;
+        foreach (string request in requests.Split(' '))
+        {
+            double at = double.Parse(request[..^1], System.Globalization.CultureInfo.InvariantCulture);
+            bool shows = request[^1] == '+';
+            host.RunSeconds(at - host.Engine.Clock.RealTimeExact);
+            Assert.True(service.IsInterstitialLoaded, $"The interstitial was not loaded at {request}.");
+
+            service.ShowInterstitial();
+            Assert.True(shows == service.IsInterstitialShowing, $"At {host.Engine.Clock.RealTimeExact:0.###} s the request {request} {(shows ? "was held back" : "showed")}.");
+            if (shows)
+            {
+                host.RunSeconds(AdsService.InterstitialCloseDelay);
+                service.CloseInterstitial();
+                Assert.False(service.IsInterstitialShowing);
+            }
+            else
+            {
+                Assert.True(service.InterstitialSpacingWait > 0);
+                Assert.True(service.IsInterstitialLoaded, "A held-back request used up the loaded interstitial.");
+            }
+        }
+    }
+
+    [Fact]
+    public void RewardedVideosAreNeverHeldBackAndDoNotCountTowardTheInterval()
+    {
+        var service = new AdsService(host.Engine, AdsMode.Online, fill, new InterstitialSpacing(0f, 60f));
+        service.Start();
+        host.RunSeconds(Load);
+        service.ShowInterstitial();
+        host.RunSeconds(AdsService.InterstitialCloseDelay);
+        service.CloseInterstitial();
+
+        // Ten seconds later: the video the player asks for plays; the interstitial still waits for its interval.
+        host.RunSeconds(10);
+        var answers = new List<bool>();
+        service.ShowRewardedVideo(answers.Add);
+        Assert.True(service.IsRewardedVideoShowing);
+        host.RunSeconds(AdsService.RewardedVideoLength + 0.2);
+        Assert.Equal([true], answers);
+        service.ShowInterstitial();
+        Assert.False(service.IsInterstitialShowing);
+
+        host.RunSeconds(60 - 10 - AdsService.RewardedVideoLength - 0.2);
+        service.ShowInterstitial();
+        Assert.True(service.IsInterstitialShowing);
+    }
 }

@@ -3,6 +3,7 @@ using Redoubt.Engine;
 using Redoubt.Engine.Ads;
 using Redoubt.Engine.Analytics;
 using Redoubt.Engine.Hosting;
+using Redoubt.Game.Frontend;
 using Redoubt.Game.Monetisation;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
@@ -33,7 +34,8 @@ public sealed class LocalPlatformTests : IDisposable
     [Fact]
     public void BannerFollowsTheRunFromMenuToMissionToResults()
     {
-        using LocalPlatform platform = LocalPlatform.Install(host.Engine, AdsMode.Online, folder, new AdFillPolicy { LoadSeconds = 1 });
+        // Unspaced, so the interstitial of a mission started a second into the run shows.
+        using LocalPlatform platform = LocalPlatform.Install(host.Engine, AdsMode.Online, folder, new AdFillPolicy { LoadSeconds = 1 }, spacing: InterstitialSpacing.None);
         AdRequests.StartAds();
         AdRequests.StartAds();
         AdRequests.MainMenuStarted();
@@ -50,6 +52,37 @@ public sealed class LocalPlatformTests : IDisposable
         AdRequests.LevelFailed();
         Assert.True(platform.Ads.IsBannerShown);
         Assert.False(platform.Ads.IsInterstitialShowing);
+    }
+
+    [Fact]
+    public void TheDesktopPackageSpacesTheGamesInterstitialsAsTheBuildSays()
+    {
+        using LocalPlatform platform = LocalPlatform.Install(host.Engine, AdsMode.Online, folder, new AdFillPolicy { LoadSeconds = 1 });
+        Assert.Equal(new InterstitialSpacing(BuildSettings.InterstitialGraceSeconds, BuildSettings.InterstitialIntervalSeconds), platform.Ads.Spacing);
+        Assert.Equal((180f, 90f), (BuildSettings.InterstitialGraceSeconds, BuildSettings.InterstitialIntervalSeconds));
+        AdRequests.ConsentAnswered(true);
+
+        // The first level a minute into the game: still the new player's grace.
+        host.RunSeconds(60);
+        AdRequests.MissionStarted();
+        Assert.False(platform.Ads.IsInterstitialShowing);
+
+        // Paused for two minutes, real time counts on: the level's failure then shows one.
+        host.Engine.Clock.TimeScale = 0f;
+        host.RunSeconds(120);
+        AdRequests.LevelFailed();
+        Assert.True(platform.Ads.IsInterstitialShowing);
+        host.RunSeconds(AdsService.InterstitialCloseDelay);
+        platform.Ads.CloseInterstitial();
+
+        // "Try again" eight seconds later asks again, and the package holds it back until the interval is over.
+        host.Engine.Clock.TimeScale = 1f;
+        host.RunSeconds(8);
+        AdRequests.MissionStarted();
+        Assert.False(platform.Ads.IsInterstitialShowing);
+        host.RunSeconds(BuildSettings.InterstitialIntervalSeconds - 8);
+        AdRequests.LevelCompleted();
+        Assert.True(platform.Ads.IsInterstitialShowing);
     }
 
     [Fact]

@@ -123,7 +123,7 @@ static int? RefuseDamagedLevel(LaunchOptions options, MissionLevels levels, Text
                 Console.Error.WriteLine(line);
             }
 
-            Console.Error.WriteLine($"Level {entry.Number} cannot be started: its data in {levels.Origin} is damaged (exit code {ExitCodes.BadLevelData}).");
+            Console.Error.WriteLine($"Redoubt did not start: level {entry.Number} cannot be played with {levels.Origin} (exit code {ExitCodes.BadLevelData}).");
             return ExitCodes.BadLevelData;
         }
     }

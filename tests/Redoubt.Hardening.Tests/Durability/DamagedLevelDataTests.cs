@@ -41,7 +41,7 @@ public sealed class DamagedLevelDataTests(ITestOutputHelper output) : IDisposabl
         Assert.True(exit == BadLevelData, $"exit {exit}\n{game.Output}\n{game.Errors}");
         string fault = $"Level {levels.Level} cannot be played: {levels.FileName}: level {levels.Level}: {levels.Field} ";
         Assert.Contains(fault, game.Errors);
-        Assert.Contains($"Level {levels.Level} cannot be started", game.Errors);
+        Assert.Contains($"Redoubt did not start: level {levels.Level} cannot be played with the level data in ", game.Errors);
         Assert.DoesNotContain("   at ", game.Output + game.Errors);
         Assert.Contains(File.ReadAllLines(folder.Log), l => l.Contains("error: " + fault, StringComparison.Ordinal));
     }

@@ -13,4 +13,7 @@ internal static class ExitCodes
     public const int NoDisplay = 3;
 
     public const int DataFolderInUse = 4;
+
+    /// <summary>The level asked for with --level cannot be played: its data is damaged.</summary>
+    public const int BadLevelData = 5;
 }

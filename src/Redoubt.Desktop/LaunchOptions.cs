@@ -21,6 +21,8 @@ internal sealed record LaunchOptions
           --after SECONDS         ... that many seconds after the window opened (default 2)
           --scene NAME            open that scene first (developer)
           --level N               play level N (1-36) straight away, without the menu (developer)
+          --level-data DIR        read the level files mission1.json to mission3.json from DIR
+                                  instead of the built-in ones (developer)
           --timedemo              the autopilot plays a fixed, seeded fight for a fixed number of frames,
                                   then one line of frame figures is printed and the game quits
           --help                  show this help and quit
@@ -48,6 +50,9 @@ internal sealed record LaunchOptions
 
     /// <summary>The level number (1 to 36) to play straight away, if one was asked for.</summary>
     public int? Level { get; init; }
+
+    /// <summary>A folder whose mission files replace the built-in levels, if one was given.</summary>
+    public string? LevelData { get; init; }
 
     public bool Help { get; init; }
 
@@ -180,6 +185,14 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { Level = level };
+                    break;
+                case "--level-data":
+                    if (!TakeValue(args, ref i, name, inline, out string? levelData, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { LevelData = levelData };
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

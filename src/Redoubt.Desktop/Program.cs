@@ -15,6 +15,7 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
+using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
 
 // Redoubt's window: initialise, then each frame poll the devices, step the engine and draw; close cleanly.
@@ -39,8 +40,16 @@ if (noDisplay is not null)
     return ExitCodes.NoDisplay;
 }
 
+if (options.LevelData is { } levelFolder && !Directory.Exists(levelFolder))
+{
+    Console.Error.WriteLine($"--level-data names no folder: '{levelFolder}'.");
+    return ExitCodes.BadArguments;
+}
+
+// The levels: the built-in ones, or a designer's folder; read and checked on a worker from now on.
+MissionLevels levels = options.LevelData is { } folder ? MissionLevels.FromFolder(Path.GetFullPath(folder)) : MissionLevels.Shipped;
 Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed) : null;
-SceneCatalog catalog = timedemo?.Catalog ?? DesktopScenes.Catalog();
+SceneCatalog catalog = timedemo?.Catalog ?? DesktopScenes.Catalog(levels);
 string firstScene = timedemo?.FirstScene ?? options.Scene ?? (options.Level is not null ? MissionScene.Name : DesktopScenes.First);
 if (catalog.IndexOf(firstScene) < 0)
 {
@@ -78,6 +87,11 @@ using (store)
 {
     try
     {
+        if (RefuseDamagedLevel(options, levels, log, timedemo) is int refused)
+        {
+            return refused;
+        }
+
         return Play(options, catalog, firstScene, dataFolder, store, log, timedemo);
     }
     catch (Exception crash)
@@ -90,6 +104,40 @@ using (store)
     {
         store.FlushAndWait();
     }
+}
+
+// Every fault of the level data goes to the log once it has been checked; a level asked for with --level must be
+// playable before any window opens.
+static int? RefuseDamagedLevel(LaunchOptions options, MissionLevels levels, TextLog log, Timedemo? timedemo)
+{
+    Task<LevelLibrary> check = levels.CheckInBackground();
+    if (options.Level is int number && timedemo is null)
+    {
+        LevelEntry entry = check.Result.Levels[number - 1];
+        if (!entry.IsPlayable)
+        {
+            foreach (LevelProblem problem in entry.Faults)
+            {
+                string line = LevelFaultTexts.LogLine(entry.Number, problem);
+                log.Error(line);
+                Console.Error.WriteLine(line);
+            }
+
+            Console.Error.WriteLine($"Redoubt did not start: level {entry.Number} cannot be played with {levels.Origin} (exit code {ExitCodes.BadLevelData}).");
+            return ExitCodes.BadLevelData;
+        }
+    }
+
+    _ = check.ContinueWith(
+        _ =>
+        {
+            foreach (string line in levels.Report())
+            {
+                log.Error(line);
+            }
+        },
+        TaskScheduler.Default);
+    return null;
 }
 
 static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log, Timedemo? timedemo)

@@ -7,20 +7,26 @@ namespace Redoubt.Scenes;
 /// <summary>The game's scenes and their builders, registered in build order.</summary>
 public static class SceneTable
 {
-    /// <summary>Each scene's name and builder; one line per scene.</summary>
-    public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } =
+    /// <summary>Each scene's name and builder, with the built-in levels; one line per scene.</summary>
+    public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } = For(MissionLevels.Shipped);
+
+    /// <summary>Each scene's name and builder, the mission scenes built from <paramref name="levels"/>.</summary>
+    public static IReadOnlyList<(string Name, Action<Scene> Build)> For(MissionLevels levels) =>
     [
-        (MissionScene.Name, MissionScene.Build),
+        (MissionScene.Name, scene => MissionScene.Build(scene, levels)),
         (TutorialScene.Name, TutorialScene.Build),
-        .. MissionPreview.Scenes,
+        .. MissionPreview.For(levels),
     ];
 
-    /// <summary>Adds every scene of the table to <paramref name="catalog"/>, in table order.</summary>
-    /// <remarks>The mission scene's data and textures start being made in the background now, long before a level is picked.</remarks>
-    public static SceneCatalog Register(SceneCatalog catalog)
+    /// <summary>Adds every scene of the table to <paramref name="catalog"/>, in table order; the mission scenes are built
+    /// from <paramref name="levels"/> (the built-in ones unless given).</summary>
+    /// <remarks>The levels are read and checked, and the mission scene's textures made, in the background from now on,
+    /// long before a level is picked.</remarks>
+    public static SceneCatalog Register(SceneCatalog catalog, MissionLevels? levels = null)
     {
-        _ = MissionScene.WarmUpInBackground();
-        foreach ((string name, Action<Scene> build) in Scenes)
+        levels ??= MissionLevels.Shipped;
+        _ = MissionScene.WarmUpInBackground(levels);
+        foreach ((string name, Action<Scene> build) in For(levels))
         {
             catalog.Add(name, build);
         }

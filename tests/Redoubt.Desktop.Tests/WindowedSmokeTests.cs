@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Redoubt.Desktop.Showcase;
 using Redoubt.Engine.Services;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Desktop.Tests;
 

@@ -42,18 +42,22 @@ public sealed class SoundSettings : Component
         Engine.Log.Info($"Effects {Util.isSFX}");
     }
 
-    /// <summary>Brings the toggles in line with the switches; a toggle that changes tells its listeners.</summary>
+    /// <summary>Brings the toggles' displayed state in line with the switches, without telling their listeners.</summary>
+    /// <remarks>
+    /// The listeners store both switches, so a toggle that told them would make a session-only choice (the menu's
+    /// speaker) permanent just by the panel being shown. Only a player's change to a toggle stores.
+    /// </remarks>
     public void CheckToggleGraphics()
     {
-        musicToggle.IsOn = Util.isMusic;
-        sfxToggle.IsOn = Util.isSFX;
+        musicToggle.SetIsOnWithoutNotify(Util.isMusic);
+        sfxToggle.SetIsOnWithoutNotify(Util.isSFX);
     }
 
     public void CheckForMainMenu() => ApplyIn(MenuScene);
 
     public void CheckForGameplay() => ApplyIn(GameplayScene);
 
-    protected override void OnStart() => musicToggle.IsOn = Util.isMusic;
+    protected override void OnStart() => musicToggle.SetIsOnWithoutNotify(Util.isMusic);
 
     private void ApplyIn(string sceneName)
     {

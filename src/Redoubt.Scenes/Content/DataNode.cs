@@ -173,6 +173,25 @@ internal readonly struct DataNode(JsonElement value, string path, DataScope scop
         return items;
     }
 
+    /// <summary>The items of a list as they stand, nulls included, for a caller that reads each on its own.</summary>
+    public IReadOnlyList<DataNode> Items()
+    {
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            throw scope.Fail(path, $"must be a list in [ ], not {Show()}");
+        }
+
+        var items = new List<DataNode>(value.GetArrayLength());
+        int i = 0;
+        foreach (JsonElement item in value.EnumerateArray())
+        {
+            items.Add(new DataNode(item, $"{path}[{i}]", scope));
+            i++;
+        }
+
+        return items;
+    }
+
     private float AnyFloat()
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number))

@@ -36,16 +36,26 @@ public static class LevelContent
 
     /// <summary>Loads and validates mission files from a folder (a designer trying changes without a rebuild).</summary>
     public static IReadOnlyList<MissionData> LoadFromFolder(string folder) =>
-        LoadAll(Files.Select(file =>
-        {
-            string path = Path.Combine(folder, file);
-            if (!File.Exists(path))
-            {
-                throw new LevelDataException(new LevelProblem(file, null, null, "(file)", $"is missing from {folder}"));
-            }
+        LoadAll(Files.Select(file => (file, ReadFolderFile(folder, file))));
 
-            return (file, File.ReadAllBytes(path));
-        }));
+    /// <summary>The raw bytes of one mission file in a folder; a file that is not there or cannot be read is a fault of that file.</summary>
+    public static byte[] ReadFolderFile(string folder, string file)
+    {
+        string path = Path.Combine(folder, file);
+        if (!File.Exists(path))
+        {
+            throw new LevelDataException(new LevelProblem(file, null, null, "(file)", $"is missing from {folder}"));
+        }
+
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelDataException(new LevelProblem(file, null, null, "(file)", $"cannot be read from {folder}: {error.Message}"), error);
+        }
+    }
 
     /// <summary>The 36 levels in level-index order (index 0 is mission 1's first level).</summary>
     public static IReadOnlyList<LevelData> InPlayOrder(IReadOnlyList<MissionData> missions) =>

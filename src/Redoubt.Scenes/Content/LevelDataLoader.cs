@@ -36,7 +36,23 @@ public static class LevelDataLoader
 
     public static MissionData Load(string file, string json) => Load(file, Encoding.UTF8.GetBytes(json));
 
+    /// <summary>Reads one mission file whole; any fault, in any level, refuses it with every fault found.</summary>
     public static MissionData Load(string file, byte[] utf8)
+    {
+        MissionRead read = Read(file, utf8);
+        if (read.Problems.Count > 0)
+        {
+            throw new LevelDataException(read.Problems, read.Fault);
+        }
+
+        return new MissionData(file, read.Mission!.Value, read.Levels.Select(level => level!).ToList());
+    }
+
+    /// <summary>
+    /// Reads as much of one mission file as can be read: a file that is not valid JSON, or whose own fields are wrong,
+    /// gives no levels; otherwise each level is read on its own, and one with a fault is left out with that fault.
+    /// </summary>
+    internal static MissionRead Read(string file, byte[] utf8)
     {
         JsonDocument document;
         try
@@ -45,22 +61,42 @@ public static class LevelDataLoader
         }
         catch (JsonException fault)
         {
-            throw new LevelDataException(JsonFaultLocator.Locate(file, utf8, ReaderOptions, fault), fault);
+            return MissionRead.Unreadable(file, [JsonFaultLocator.Locate(file, utf8, ReaderOptions, fault)], fault);
         }
 
         using (document)
         {
             var root = new DataNode(document.RootElement, "", new DataScope(file));
-            root.AllowOnly("mission", "levels");
-            int mission = root.Required("mission").Int(1, ContentCatalog.Missions);
-            DataNode levelList = root.Required("levels");
-            int index = 0;
-            IReadOnlyList<LevelData> levels = levelList.List(node =>
+            int mission;
+            IReadOnlyList<DataNode> items;
+            try
             {
-                var scope = root.Scope.ForLevel(index++);
-                return ReadLevel(node, scope);
-            });
-            return new MissionData(file, mission, levels);
+                root.AllowOnly("mission", "levels");
+                mission = root.Required("mission").Int(1, ContentCatalog.Missions);
+                items = root.Required("levels").Items();
+            }
+            catch (LevelDataException fault)
+            {
+                return MissionRead.Unreadable(file, fault.Problems, null);
+            }
+
+            var levels = new List<LevelData?>(items.Count);
+            var problems = new List<LevelProblem>();
+            for (int index = 0; index < items.Count; index++)
+            {
+                DataScope scope = root.Scope.ForLevel(index);
+                try
+                {
+                    levels.Add(ReadLevel(items[index], scope));
+                }
+                catch (LevelDataException fault)
+                {
+                    levels.Add(null);
+                    problems.AddRange(fault.Problems);
+                }
+            }
+
+            return new MissionRead(file, mission, levels, problems);
         }
     }
 

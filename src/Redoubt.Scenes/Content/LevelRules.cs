@@ -25,10 +25,9 @@ public static class LevelRules
         var problems = new List<LevelProblem>();
         for (int number = 1; number <= ContentCatalog.Missions; number++)
         {
-            int found = missions.Count(m => m.Mission == number);
-            if (found == 0)
+            if (!missions.Any(m => m.Mission == number))
             {
-                problems.Add(new("(game)", null, null, "missions", $"lack mission {number}: the game has {ContentCatalog.Missions} missions"));
+                problems.Add(Lacking(number));
             }
         }
 
@@ -36,7 +35,7 @@ public static class LevelRules
         {
             if (missions.Count(m => m.Mission == mission.Mission) > 1)
             {
-                problems.Add(new(mission.File, null, null, "mission", $"{mission.Mission} is also used by another file"));
+                problems.Add(Duplicate(mission.File, mission.Mission));
             }
 
             problems.AddRange(Check(mission));
@@ -49,25 +48,45 @@ public static class LevelRules
     public static IReadOnlyList<LevelProblem> Check(MissionData mission)
     {
         var problems = new List<LevelProblem>();
-        if (mission.Levels.Count != ContentCatalog.LevelsPerMission)
+        if (CheckCount(mission.File, mission.Levels.Count) is { } count)
         {
-            problems.Add(new(mission.File, null, null, "levels",
-                $"holds {mission.Levels.Count} levels; a mission has {ContentCatalog.LevelsPerMission}"));
+            problems.Add(count);
         }
 
         for (int i = 0; i < mission.Levels.Count; i++)
         {
-            LevelData level = mission.Levels[i];
-            var report = new Report(problems, mission.File, level.LevelNum, $"levels[{i}]");
-            int expected = (mission.Mission - 1) * ContentCatalog.LevelsPerMission + i + 1;
-            if (level.LevelNum != expected)
-            {
-                report.Add("levelNum", $"{level.LevelNum} is out of order: level {i + 1} of mission {mission.Mission} is number {expected}");
-            }
-
-            CheckLevel(level, report);
+            problems.AddRange(CheckLevel(mission.File, mission.Mission, i, mission.Levels[i]));
         }
 
+        return problems;
+    }
+
+    /// <summary>No file holds this mission.</summary>
+    internal static LevelProblem Lacking(int mission) =>
+        new("(game)", null, null, "missions", $"lack mission {mission}: the game has {ContentCatalog.Missions} missions");
+
+    /// <summary>Another file holds the same mission.</summary>
+    internal static LevelProblem Duplicate(string file, int mission) =>
+        new(file, null, null, "mission", $"{mission} is also used by another file");
+
+    /// <summary>A mission file holds twelve levels; null when it does.</summary>
+    internal static LevelProblem? CheckCount(string file, int count) =>
+        count == ContentCatalog.LevelsPerMission
+            ? null
+            : new(file, null, null, "levels", $"holds {count} levels; a mission has {ContentCatalog.LevelsPerMission}");
+
+    /// <summary>Every broken rule of the level at <paramref name="position"/> (from 0) of a mission's file.</summary>
+    internal static IReadOnlyList<LevelProblem> CheckLevel(string file, int mission, int position, LevelData level)
+    {
+        var problems = new List<LevelProblem>();
+        var report = new Report(problems, file, level.LevelNum, $"levels[{position}]");
+        int expected = (mission - 1) * ContentCatalog.LevelsPerMission + position + 1;
+        if (level.LevelNum != expected)
+        {
+            report.Add("levelNum", $"{level.LevelNum} is out of order: level {position + 1} of mission {mission} is number {expected}");
+        }
+
+        CheckLevel(level, report);
         return problems;
     }
 

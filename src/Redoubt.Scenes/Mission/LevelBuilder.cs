@@ -148,6 +148,16 @@ internal sealed class LevelBuilder
         return level;
     }
 
+    /// <summary>The stand-in for a level that cannot be played: an empty, inactive level that keeps the others at their
+    /// indexes. The damaged-level screen keeps the scene from ever starting it.</summary>
+    public LevelManager HeldBack(int levelNum)
+    {
+        var root = new GameObject($"Level {levelNum}");
+        root.SetActive(false);
+        root.Transform.SetParent(context.LevelsRoot.Transform);
+        return root.AddComponent(new LevelManager { _levelNum = levelNum, Wavesystem = context.Waves });
+    }
+
     private static EnemyGizmoHandler Ranges(SpawnPointData point) => new()
     {
         shootRange = point.ShootRange,

@@ -13,19 +13,23 @@ namespace Redoubt.Scenes.Mission;
 /// <remarks>Opened with <c>--scene "Template: fight"</c> and so on, together with <c>--level N</c> to pick the level.</remarks>
 public static class MissionPreview
 {
-    public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } =
+    /// <summary>The previews, built from the built-in levels.</summary>
+    public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } = For(MissionLevels.Shipped);
+
+    /// <summary>The previews, built from <paramref name="levels"/>.</summary>
+    public static IReadOnlyList<(string Name, Action<Scene> Build)> For(MissionLevels levels) =>
     [
-        Preview("fight"),
-        Preview("airstrike"),
-        Preview("paused"),
-        Preview("respawn"),
-        Preview("failed"),
-        Preview("complete"),
+        Preview("fight", levels),
+        Preview("airstrike", levels),
+        Preview("paused", levels),
+        Preview("respawn", levels),
+        Preview("failed", levels),
+        Preview("complete", levels),
     ];
 
-    private static (string Name, Action<Scene> Build) Preview(string state) => ($"{MissionScene.Name}: {state}", scene =>
+    private static (string Name, Action<Scene> Build) Preview(string state, MissionLevels levels) => ($"{MissionScene.Name}: {state}", scene =>
     {
-        MissionSceneParts parts = MissionScene.Build(scene, Content.LevelContent.Shipped, Prefabs.PrefabCatalog.Standard);
+        MissionSceneParts parts = MissionScene.Build(scene, levels);
         scene.CreateObject("Preview").AddComponent(new Driver { State = state, Parts = parts });
     });
 

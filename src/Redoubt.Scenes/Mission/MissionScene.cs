@@ -25,6 +25,7 @@ namespace Redoubt.Scenes.Mission;
 /// of the shipped data.</summary>
 /// <remarks>
 /// <code>
+/// LevelFault: Canvas, LevelFaultScreen (its screen hidden)
 /// GameStateManager (tag "GameStateManager"): AdsManager, GameStateManager, audio group; Music, Click
 /// WaveSystem (tag "wavesystem"): EnemyWaveSystem
 /// Player (tag "Player"): the framework's rig; CameraRig carries the CameraShake
@@ -35,8 +36,8 @@ namespace Redoubt.Scenes.Mission;
 /// Levels: Level 1 ... Level 36 (inactive)
 /// Presentation: PlayControl, HudFeedback
 /// </code>
-/// The controller's object comes first so that it wakes before the player it looks for. A level's data that names a
-/// template or theme the scene does not have fails the build with a message naming the file, the level and the field.
+/// The damaged-level screen comes first, so it can keep the mission from waking when the level cannot be played; then
+/// the controller's object, so that it wakes before the player it looks for.
 /// </remarks>
 public static class MissionScene
 {
@@ -53,26 +54,34 @@ public static class MissionScene
 
     public const float NavCellSize = 0.75f;
 
-    /// <summary>Reads the level data and paints the three themes' textures on a worker thread, so that the first load of
-    /// each theme does not wait for them. Both are made once per run and only read afterwards.</summary>
-    public static Task WarmUpInBackground() => Task.Run(() =>
+    /// <summary>Reads and checks the level data and paints the three themes' textures on a worker thread, so that the
+    /// first load of each theme does not wait for them. Both are made once per run and only read afterwards.</summary>
+    public static Task WarmUpInBackground(MissionLevels levels) => Task.Run(() =>
     {
-        _ = LevelContent.Shipped;
+        _ = levels.Levels;
         foreach (EnvironmentTheme theme in EnvironmentThemes.All)
         {
             _ = theme.Materials;
         }
     });
 
-    /// <summary>Builds the scene from the shipped level data.</summary>
-    public static void Build(Scene scene) => Build(scene, LevelContent.Shipped, PrefabCatalog.Standard);
+    /// <summary>Builds the scene from the built-in level data.</summary>
+    public static void Build(Scene scene) => Build(scene, MissionLevels.Shipped);
+
+    /// <summary>Builds the scene from the levels the game was pointed at.</summary>
+    public static MissionSceneParts Build(Scene scene, MissionLevels levels) => Build(scene, levels.Levels, PrefabCatalog.Standard);
 
     /// <summary>Builds the scene from the given missions, in level-index order (mission 1's first level is index 0).</summary>
-    /// <exception cref="LevelDataException">A level names a template or theme the scene does not have.</exception>
-    public static MissionSceneParts Build(Scene scene, IReadOnlyList<MissionData> missions, PrefabCatalog prefabs)
+    public static MissionSceneParts Build(Scene scene, IReadOnlyList<MissionData> missions, PrefabCatalog prefabs) =>
+        Build(scene, LevelLibrary.Of(missions), prefabs);
+
+    /// <summary>Builds the scene from the given levels. A level that cannot be played (its data is damaged, or names a
+    /// template or theme the scene does not have) is built as an empty stand-in, and starting the scene on it shows
+    /// the damaged-level screen instead of the mission.</summary>
+    public static MissionSceneParts Build(Scene scene, LevelLibrary library, PrefabCatalog prefabs)
     {
-        SceneReferences.Check(missions, prefabs);
-        IReadOnlyList<LevelData> levels = LevelContent.InPlayOrder(missions);
+        LevelLibrary checkedLevels = CheckLevels(library, prefabs);
+        LevelFaultScreen faultScreen = LevelFaultPanel.Build(scene, checkedLevels);
 
         // Missiles leaving one launch point must not meet each other.
         scene.Engine.Physics.IgnoreLayerCollision(Layers.Projectile, Layers.Projectile);
@@ -109,11 +118,12 @@ public static class MissionScene
         GameObject levelsRoot = scene.CreateObject("Levels");
         var context = new MissionSceneContext(prefabs, gsm, waves, rig, playerCamera, hud, panels, levelsRoot);
         var builder = new LevelBuilder(context);
-        var levelManagers = new List<LevelManager>(levels.Count);
-        for (int i = 0; i < levels.Count; i++)
+        var levelManagers = new List<LevelManager>(checkedLevels.Levels.Count);
+        foreach (LevelEntry entry in checkedLevels.Levels)
         {
-            LevelData level = levels[i];
-            levelManagers.Add(builder.Build(level, EnvironmentThemes.Find(level.Environment.Theme)!, i));
+            levelManagers.Add(entry.Data is { } level
+                ? builder.Build(level, EnvironmentThemes.Find(level.Environment.Theme)!, entry.Index)
+                : builder.HeldBack(entry.Number));
         }
 
         Wire(gsm, rig, player, dome, helicopter, waves, hud, panels, levelManagers);
@@ -150,8 +160,14 @@ public static class MissionScene
             Panels = panels,
             Control = control,
             Levels = levelManagers,
+            LevelFaults = faultScreen,
         };
     }
+
+    /// <summary>The levels with the scene's own check added: a level naming a template or theme the scene does not have
+    /// cannot be played either.</summary>
+    public static LevelLibrary CheckLevels(LevelLibrary library, PrefabCatalog prefabs) =>
+        library.WithProblems(SceneReferences.Problems(library, prefabs));
 
     private static void Audio(Scene scene, GameObject controllerObject, GameStateManager gsm)
     {

@@ -34,4 +34,7 @@ public sealed record MissionSceneParts
 
     /// <summary>The 36 levels in level-index order.</summary>
     public required IReadOnlyList<LevelManager> Levels { get; init; }
+
+    /// <summary>The screen that stands in for a level that cannot be played.</summary>
+    public required LevelFaultScreen LevelFaults { get; init; }
 }

@@ -6,6 +6,7 @@ using Redoubt.Fps.Effects;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
+using Redoubt.Game.Mission;
 using Redoubt.Game.Tutorial;
 
 namespace Redoubt.Scenes.Tutorial;
@@ -15,8 +16,8 @@ namespace Redoubt.Scenes.Tutorial;
 /// <remarks>
 /// Look, aim, fire, reload; a first kill on the range; the grenade (switch, throw); a mortar round that leaves the
 /// player at 8 hit points, so the low-health event comes and the health and medikit prompts follow; the airstrike on
-/// the camp; the commander made invincible while the squad takes every other enemy down; then his armour cracks and
-/// the player finishes him, and the completion panel leads back to the menu.
+/// the camp, whose hit is told when its missiles land; the commander made invincible while the squad takes every
+/// other enemy down; then his armour cracks and the player finishes him, and the completion panel leads back to the menu.
 /// </remarks>
 public static class TutorialDrill
 {
@@ -34,6 +35,7 @@ public static class TutorialDrill
     public const string MedikitStep = "Medikit";
     public const string AirWaitStep = "AirWait";
     public const string AirstrikeStep = "Airstrike";
+    public const string InboundStep = "Inbound";
     public const string StrikeStep = "Strike";
     public const string ArmourStep = "Armour";
     public const string ArmourHoldsStep = "ArmourHolds";
@@ -47,8 +49,8 @@ public static class TutorialDrill
     /// <summary>Hit points the mortar round leaves the player with: below the low-health mark of 10.</summary>
     public const float MortarLeaves = 8f;
 
-    /// <summary>Game seconds from the strike to the fire in the camp: about when the missiles land.</summary>
-    public const float DestructionDelay = 2.8f;
+    /// <summary>Game seconds the hit is shown after the missiles have landed.</summary>
+    public const float StrikeShown = 2.5f;
 
     /// <summary>Damage the squad's sweep deals every enemy: more than any of them has.</summary>
     public const float SweepDamage = 1000f;
@@ -157,11 +159,13 @@ public static class TutorialDrill
             OnKey = progression.OnAirstrikeClick,
             MinimumShown = 0f,
         });
-        steps.Add(new TutorialStep(StrikeStep, panels.Banner(StrikeStep, TutorialTexts.StrikeTitle, TutorialTexts.Strike), static () => true)
+        // The missiles are in the air: the hit is told, and the camp set alight, when the last of them has gone off.
+        steps.Add(new TutorialStep(InboundStep, panels.Banner(InboundStep, TutorialTexts.InboundTitle, TutorialTexts.Inbound), () => p.Script.Engine.FindFirst<Missile>() is null)
         {
-            Hold = 4.5f,
-            OnShow = () => p.Script.After(DestructionDelay, manager.AirstrikeDestruction),
+            MinimumShown = 0f,
+            OnDone = manager.AirstrikeDestruction,
         });
+        steps.Add(new TutorialStep(StrikeStep, panels.Banner(StrikeStep, TutorialTexts.StrikeTitle, TutorialTexts.Strike), static () => true) { Hold = StrikeShown });
         steps.Add(new TutorialStep(ArmourStep, armour, () => briefed.IsSet)
         {
             Freeze = true,

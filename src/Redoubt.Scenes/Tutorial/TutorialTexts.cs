@@ -4,8 +4,9 @@ namespace Redoubt.Scenes.Tutorial;
 public static class TutorialTexts
 {
     public const string WelcomeTitle = "BOOT CAMP";
-    public const string Welcome = "Welcome, recruit. This drill walks you through every control, one at a time.\n"
-        + "Walk with W A S D, jump with Space and sprint with Shift. Esc pauses the drill.";
+    public const string Welcome = "Welcome, recruit. This drill teaches you to fight, step by step.\n"
+        + "Walk (W A S D), jump (Space) and sprint (Shift) as you like.\n"
+        + "Esc pauses the drill.";
 
     public const string LookTitle = "LOOK AROUND";
     public const string Look = "Move the mouse to look around.";
@@ -46,8 +47,11 @@ public static class TutorialTexts
     public const string AirstrikeTitle = "AIRSTRIKE";
     public const string Airstrike = "The helicopter is ready. Press F or click the airstrike button to strike the enemy camp.";
 
+    public const string InboundTitle = "MISSILES AWAY";
+    public const string Inbound = "Watch the camp.";
+
     public const string StrikeTitle = "DIRECT HIT";
-    public const string Strike = "Watch the camp.";
+    public const string Strike = "The camp is in flames.";
 
     public const string ArmourTitle = "THE COMMANDER";
     public const string Armour = "Your squad is sweeping what is left of the camp. Their commander wears heavy armour: while it holds, nothing can hurt him.";

@@ -9,6 +9,7 @@ using Redoubt.Fps;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
+using Redoubt.Scenes.Mission;
 
 namespace Redoubt.EndToEnd.Tests.Support;
 
@@ -26,7 +27,7 @@ internal sealed class GameSession : IDisposable
 
     private bool disposed;
 
-    public GameSession(string dataFolder, bool developer = false, ulong seed = 7)
+    public GameSession(string dataFolder, bool developer = false, ulong seed = 7, MissionLevels? levels = null)
     {
         DataFolder = dataFolder;
         Util.ResetRunTimeValues();
@@ -35,7 +36,7 @@ internal sealed class GameSession : IDisposable
         PlatformServices.Install(Ads, Analytics, Analytics);
         Store = FileSettingsStore.Open(dataFolder, Log);
         Host = new HeadlessHost(
-            EndToEndScenes.Catalog(),
+            EndToEndScenes.Catalog(levels),
             new EngineServices(Log, Store, new GameRandom(seed), new HeadlessAppServices(), new SilentAudioBackend()),
             FrameSeconds);
     }

@@ -104,7 +104,7 @@ public sealed class SoundSettingsTests : FrontendTestBase
     }
 
     [Fact]
-    public void The_panel_shows_the_music_switch_when_it_starts_and_CheckToggleGraphics_brings_both_in_line()
+    public void The_panel_shows_the_music_switch_when_it_starts_and_CheckToggleGraphics_brings_both_in_line_telling_no_listener()
     {
         Util.isMusic = false;
         Util.isSFX = false;
@@ -114,6 +114,7 @@ public sealed class SoundSettingsTests : FrontendTestBase
         var heard = new List<string>();
         menu.Sound.musicToggle.OnValueChanged.AddListener(on => heard.Add("music " + on));
         menu.Sound.sfxToggle.OnValueChanged.AddListener(on => heard.Add("effects " + on));
+        Watched.Writes.Clear();
 
         menu.Popup.GameObject.SetActive(true);
         Host.Step();
@@ -122,10 +123,16 @@ public sealed class SoundSettingsTests : FrontendTestBase
         Assert.True(menu.Sound.sfxToggle.IsOn);
 
         menu.Sound.CheckToggleGraphics();
-        menu.Sound.CheckToggleGraphics();
 
         Assert.False(menu.Sound.sfxToggle.IsOn);
-        Assert.Equal(["music False", "effects False"], heard); // listeners hear only real changes
+
+        // Showing the switches is not changing them: the listeners (which store) hear nothing, and nothing is stored.
+        Assert.Empty(heard);
+        Assert.Empty(Watched.Writes);
+
+        // A player's change still reaches them.
+        menu.Sound.sfxToggle.IsOn = true;
+        Assert.Equal(["effects True"], heard);
     }
 
     [Fact]

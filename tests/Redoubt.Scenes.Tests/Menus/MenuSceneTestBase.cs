@@ -30,7 +30,7 @@ public abstract class MenuSceneTestBase : IDisposable
 
     internal HeadlessHost Host { get; }
 
-    internal MemorySettingsStore Store { get; } = new();
+    internal RecordingStore Store { get; } = new();
 
     internal ScriptedAdsPackage Ads { get; } = new();
 

@@ -237,6 +237,65 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     }
 
     [Fact]
+    public void Opening_and_closing_the_settings_after_a_speaker_choice_stores_nothing_so_the_choice_ends_with_the_session()
+    {
+        StartAtMenu();
+        Click("Canvas/TopBar/Effects");
+        Assert.False(Util.isSFX);
+        Store.Writes.Clear();
+
+        // Twice, over the main panel and over the shop: the pop-up shows the switches as they stand.
+        Click("Canvas/TopBar/Settings");
+        Host.Step();
+        Assert.False(Get<Toggle>("Canvas/SettingsPopup/Box/Effects").IsOn);
+        Assert.True(Get<Toggle>("Canvas/SettingsPopup/Box/Music").IsOn);
+        Click("Canvas/SettingsPopup/Box/Ok");
+        Assert.Empty(Store.Writes);
+
+        // Over the shop (which marks the free gun owned whenever it is shown, so only the sound keys are looked at).
+        Click("Canvas/MainMenuPanel/Play");
+        Click("Canvas/TopBar/Settings");
+        Assert.False(Get<Toggle>("Canvas/SettingsPopup/Box/Effects").IsOn);
+        Click("Canvas/SettingsPopup/Box/Ok");
+        Assert.True(Find(Shop).ActiveSelf);
+
+        Assert.DoesNotContain(ProgressKeys.IsSfx, Store.Writes);
+        Assert.DoesNotContain(ProgressKeys.IsMusic, Store.Writes);
+        Assert.False(Util.isSFX);
+        Assert.Equal("icon_sound_off", Get<Image>("Canvas/TopBar/Effects").Sprite);
+
+        // The next start of the game reads the stored switch: effects are on again.
+        Util.ResetRunTimeValues();
+        StartAtMenu();
+        Assert.True(Util.isSFX);
+        Assert.Equal("icon_sound_on", Get<Image>("Canvas/TopBar/Effects").Sprite);
+    }
+
+    [Fact]
+    public void A_player_s_change_to_a_settings_toggle_stores_both_switches_as_the_pop_up_shows_them()
+    {
+        StartAtMenu();
+        Click("Canvas/TopBar/Effects");
+        Click("Canvas/TopBar/Settings");
+        Store.Writes.Clear();
+
+        Click("Canvas/SettingsPopup/Box/Effects");
+
+        Assert.Equal([ProgressKeys.IsMusic, ProgressKeys.IsSfx], Store.Writes);
+        Assert.Equal(0, Store.GetInt(ProgressKeys.IsSfx, -1));
+        Assert.True(Util.isSFX);
+        Assert.Equal("icon_sound_on", Get<Image>("Canvas/TopBar/Effects").Sprite);
+
+        Click("Canvas/SettingsPopup/Box/Music");
+
+        Assert.Equal(1, Store.GetInt(ProgressKeys.IsMusic, -1));
+        Assert.Equal(0, Store.GetInt(ProgressKeys.IsSfx, -1));
+        Assert.Equal(4, Store.Writes.Count);
+        Click("Canvas/SettingsPopup/Box/Ok");
+        Assert.Equal(4, Store.Writes.Count);
+    }
+
+    [Fact]
     public void The_strip_arrows_slide_one_card_per_press()
     {
         StartAtMenu();

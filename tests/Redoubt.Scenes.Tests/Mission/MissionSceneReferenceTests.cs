@@ -1,11 +1,14 @@
-using Redoubt.Engine.Scenes;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Mission;
 using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
 
 namespace Redoubt.Scenes.Tests.Mission;
 
-/// <summary>A level that names a template or theme the mission scene does not have fails the scene's build, and the
-/// message names the file, the level and the field.</summary>
+/// <summary>A level that names a template or theme the mission scene does not have cannot be played (the records are
+/// changed after reading, past the loader's own checks, as a tool might hand them over): the scene starts
+/// on it with the damaged-level screen, which names the file, the level and the field; the other levels play.</summary>
 [Collection("Game")]
 public sealed class MissionSceneReferenceTests : MissionSceneTestBase
 {
@@ -25,38 +28,76 @@ public sealed class MissionSceneReferenceTests : MissionSceneTestBase
     [InlineData("boss kind", "mission2.json: level 15: boss.kind 'boss_dragon' has no boss template in the mission scene")]
     [InlineData("barrel gift", "mission2.json: level 15: props.barrels[0].gift 'coins' has no gift template in the mission scene")]
     [InlineData("crate gift", "mission2.json: level 15: props.crates[1].gift 'grenades' has no gift template in the mission scene")]
-    [InlineData("theme", "mission2.json: level 15: environment.theme 'moon_base' has no environment in the mission scene")]
-    public void A_reference_the_scene_cannot_resolve_fails_the_build_naming_file_level_and_field(string fault, string message)
+    [InlineData("theme", "mission2.json: level 15: environment.theme 'moon_base' is not a known theme")]
+    public void A_reference_the_scene_cannot_resolve_holds_back_that_level_only_naming_file_level_and_field(string fault, string message)
     {
         Missions = Broken(missionIndex: 1, levelInMission: 2, Breaks[fault]);
 
-        var error = Assert.Throws<LevelDataException>(() => MissionScene.Build(NewScene(), Missions, Prefabs.PrefabCatalog.Standard));
+        LevelLibrary levels = MissionScene.CheckLevels(LevelLibrary.Of(Missions), Prefabs.PrefabCatalog.Standard);
 
-        Assert.Equal(message, Assert.Single(error.Problems).ToString());
+        Assert.Equal(message, Assert.Single(levels.Problems).ToString());
+        Assert.Equal([15], levels.HeldBack);
+        Assert.Equal(message, Assert.Single(levels.Levels[14].Faults).ToString());
     }
 
     [Fact]
-    public void A_scene_load_with_such_a_level_is_refused_with_the_message_and_the_game_stays_where_it_was()
+    public void The_scene_started_on_such_a_level_shows_the_fault_instead_of_the_mission_and_leads_back_to_the_menu()
     {
         Missions = Broken(missionIndex: 0, levelInMission: 5, Breaks["enemy kind"]);
-        Host.Engine.ThrowComponentErrors = false;
 
-        Host.Engine.Scenes.LoadAsync(MissionScene.Name);
-        Host.Run(5);
+        StartLevel(5);
 
-        Assert.NotEqual(MissionScene.Name, Scene.Name);
-        Assert.Contains(Host.Log!.Lines, l => l.Contains("mission1.json: level 6: enemies[0].kind 'sniper' has no enemy template", StringComparison.Ordinal));
+        Assert.Equal(MissionScene.Name, Scene.Name);
+        LevelFaultScreen screen = Parts.LevelFaults;
+        Assert.Equal(6, screen.Shown!.Number);
+        Assert.True(screen.Screen.ActiveInHierarchy);
+        Assert.Equal("LEVEL 6 CANNOT BE PLAYED", screen.Title.Value);
+        Assert.Equal(("mission1.json", "6", "enemies[0].kind"), (screen.File.Value, screen.Level.Value, screen.Field.Value));
+        Assert.Equal("'sniper' has no enemy template in the mission scene", screen.Message.Value);
+        Assert.Contains(Host.Log!.Lines, l => l == "error: Level 6 cannot be played: mission1.json: level 6: enemies[0].kind 'sniper' has no enemy template in the mission scene");
+
+        // Nothing of the mission wakes or runs: no controller started, no advert, no level, no player.
+        Run(2);
+        Assert.Null(Host.Engine.FindFirst<GameStateManager>());
+        Assert.Empty(Ads.Requests);
+        Assert.False(Parts.Player.GameObject.ActiveInHierarchy);
+        Assert.All(Parts.Levels, l => Assert.False(l.GameObject.ActiveInHierarchy));
+
+        Click(screen.Back.GameObject);
+        Assert.True(Host.RunUntil(() => Scene.Name == "MainMenu 1", 10));
     }
 
     [Fact]
-    public void Every_fault_is_listed_not_only_the_first()
+    public void The_level_next_to_it_plays_as_usual_and_the_screen_stays_hidden()
     {
-        Missions = Broken(missionIndex: 2, levelInMission: 0, l => Breaks["theme"](Breaks["enemy kind"](l)));
+        Missions = Broken(missionIndex: 0, levelInMission: 5, Breaks["enemy kind"]);
 
-        var error = Assert.Throws<LevelDataException>(() => MissionScene.Build(NewScene(), Missions, Prefabs.PrefabCatalog.Standard));
+        MissionSceneParts parts = StartLevel(6);
 
-        Assert.Equal(2, error.Problems.Count);
-        Assert.All(error.Problems, p => Assert.StartsWith("mission3.json: level 25: ", p.ToString(), StringComparison.Ordinal));
+        Assert.Null(parts.LevelFaults.Shown);
+        Assert.False(parts.LevelFaults.Screen.ActiveSelf);
+        Assert.Equal(7, parts.Controller.ActiveLevel._levelNum);
+        Assert.True(parts.Controller.ActiveLevel.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(Host.Log!.Lines, l => l.Contains("cannot be played", StringComparison.Ordinal));
+
+        // Enter and the back key belong to the mission here, not to the hidden screen.
+        Host.Input.TapKey(Key.Enter);
+        Run(1);
+        Assert.Equal(MissionScene.Name, Scene.Name);
+    }
+
+    [Fact]
+    public void Every_fault_is_listed_not_only_the_first_and_the_screen_says_the_log_has_the_rest()
+    {
+        Missions = Broken(missionIndex: 2, levelInMission: 0, l => Breaks["enemy gift"](Breaks["enemy kind"](l)));
+
+        StartLevel(24);
+
+        LevelEntry shown = Parts.LevelFaults.Shown!;
+        Assert.Equal(2, shown.Faults.Count);
+        Assert.All(shown.Faults, p => Assert.StartsWith("mission3.json: level 25: ", p.ToString(), StringComparison.Ordinal));
+        Assert.Equal(2, Host.Log!.Lines.Count(l => l.StartsWith("error: Level 25 cannot be played: ", StringComparison.Ordinal)));
+        Assert.StartsWith("1 more fault is listed in the log.", Parts.LevelFaults.Note.Value, StringComparison.Ordinal);
     }
 
     private static IReadOnlyList<MissionData> Broken(int missionIndex, int levelInMission, Func<LevelData, LevelData> change)
@@ -68,6 +109,4 @@ public sealed class MissionSceneReferenceTests : MissionSceneTestBase
         missions[missionIndex] = mission with { Levels = levels };
         return missions;
     }
-
-    private Scene NewScene() => Host.Engine.Scenes.Persistent;
 }

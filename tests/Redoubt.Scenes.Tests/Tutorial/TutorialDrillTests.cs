@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
+using Redoubt.Fps.Damage;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Weapons;
 using Redoubt.Game.Mission;
@@ -101,7 +102,7 @@ public sealed class TutorialDrillTests : TutorialSceneTestBase
     }
 
     [Fact]
-    public void F_calls_the_strike_on_the_camp_and_the_fire_breaks_out_as_the_missiles_land()
+    public void F_calls_the_strike_on_the_camp_and_DIRECT_HIT_and_the_fire_come_only_when_the_missiles_have_gone_off()
     {
         OpenTutorial();
         var player = new DrillPlayer(this);
@@ -112,15 +113,37 @@ public sealed class TutorialDrillTests : TutorialSceneTestBase
         Host.Input.Tap(VirtualButtons.Airstrike);
         Host.Step();
 
-        Assert.Equal(TutorialDrill.StrikeStep, Drill.CurrentName);
+        Assert.Equal(TutorialDrill.InboundStep, Drill.CurrentName);
         Assert.Equal(1f, Engine.Clock.TimeScale);
         Assert.True(heli.canMove);
-        Run(TutorialDrill.DestructionDelay - 0.1);
-        Assert.False(Find("Destruction").ActiveSelf);
-        Run(0.2);
+        var missiles = new List<Missile>();
+        Engine.FindAll(missiles);
+        Assert.Equal(2, missiles.Count);
+        List<Explosive> blasts = missiles.Select(m => m.GetComponent<Explosive>()!).ToList();
+
+        // While either missile is in the air the banner says it is on its way; no hit is claimed and the camp stands.
+        int frames = 0;
+        while (blasts.Any(b => !b.HasExploded))
+        {
+            Assert.True(Find("Prompts/Inbound").ActiveSelf);
+            Assert.False(Find("Prompts/Strike").ActiveSelf, $"DIRECT HIT is up {frames} frames after F, before the missiles landed");
+            Assert.False(Find("Destruction").ActiveSelf);
+            Assert.True(frames++ < 30 * 10, "the missiles never went off");
+            Host.Step();
+        }
+
+        // The frame the last one goes off: the hit, the fire, and the camp's squad down.
+        Assert.Equal(TutorialDrill.StrikeStep, Drill.CurrentName);
+        Assert.True(Find("Prompts/Strike").ActiveSelf);
+        Assert.False(Find("Prompts/Inbound").ActiveSelf);
         Assert.True(Find("Destruction").ActiveSelf);
         Assert.All(Enemies().Where(e => e.Name == "CampSquad"), e => Assert.True(e.IsDead));
         Assert.False(Enemies()[0].IsDead);
+
+        Run(TutorialDrill.StrikeShown - 0.1);
+        Assert.Equal(TutorialDrill.StrikeStep, Drill.CurrentName);
+        Run(0.2);
+        Assert.Equal(TutorialDrill.ArmourStep, Drill.CurrentName);
     }
 
     [Fact]

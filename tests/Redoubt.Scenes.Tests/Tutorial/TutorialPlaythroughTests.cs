@@ -32,7 +32,7 @@ public sealed class TutorialPlaythroughTests : TutorialSceneTestBase
                 TutorialDrill.WelcomeStep, TutorialDrill.LookStep, TutorialDrill.AimStep, TutorialDrill.FireStep,
                 TutorialDrill.ReloadStep, TutorialDrill.FirstKillStep, TutorialDrill.GrenadeWaitStep, TutorialDrill.GrenadeStep,
                 TutorialDrill.ThrowStep, TutorialDrill.IncomingStep, TutorialDrill.HealthStep, TutorialDrill.MedikitStep,
-                TutorialDrill.AirWaitStep, TutorialDrill.AirstrikeStep, TutorialDrill.StrikeStep, TutorialDrill.ArmourStep,
+                TutorialDrill.AirWaitStep, TutorialDrill.AirstrikeStep, TutorialDrill.InboundStep, TutorialDrill.StrikeStep, TutorialDrill.ArmourStep,
                 TutorialDrill.ArmourHoldsStep, TutorialDrill.FinishStep, TutorialDrill.ClearedStep, TutorialDrill.CompleteStep,
             ],
             player.StepsSeen);

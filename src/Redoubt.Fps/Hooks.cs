@@ -30,7 +30,8 @@ namespace Redoubt.Fps;
 /// </list>
 /// The game sets the starting slot (<c>WeaponHolder.StartingSlot</c>) before the holder starts, and may call
 /// <c>FpsPlayer.RespwnMe</c>, <c>WeaponHolder.SwitchWeaponAfterRespwn</c>, <c>PlayerMover.MovePlayerInLevel</c>,
-/// <c>EnemyDamage.ApplyDamage</c> and <c>Explosive.ApplyDamage</c> directly.
+/// <c>EnemyDamage.ApplyDamage</c> and <c>Explosive.ApplyDamage</c> directly; it stands newcomers on free ground with
+/// <c>SpawnSpot.Place</c> and sends them into the fight with <c>EnemyAI.JoinFight</c>.
 /// </remarks>
 public static class Hooks
 {

@@ -151,6 +151,16 @@ public sealed class EnemyAI : Component
         }
     }
 
+    /// <summary>Sent into a fight that is under way: it heads for the player as if it had heard them.</summary>
+    /// <remarks>Nothing happens while the scene has no player or when it is already alerted.</remarks>
+    public void JoinFight()
+    {
+        if (world?.Player is { } player)
+        {
+            Alert(player.Transform.Position);
+        }
+    }
+
     /// <summary>Killed: stops thinking and moving for good.</summary>
     /// <remarks>The brain goes at once, so a search for the enemies' brains finds only the living while the body still falls.</remarks>
     public void OnKilled()

@@ -8,8 +8,9 @@ namespace Redoubt.Fps.Enemies;
 /// <summary>A walkability grid over the level floor, baked from the colliders, with A* paths for enemies that chase around cover.</summary>
 /// <remarks>
 /// A cell is blocked when a solid collider reaches into the band from knee to head height above it. The grid bakes
-/// on the first path request and re-bakes cells around anything that breaks. Searches use preallocated arrays, so
-/// a path costs no allocation.
+/// on the first path request and re-bakes cells around anything that breaks. Searches use arrays made at the bake,
+/// one slot per cell, so a path costs no allocation; the open list grows if a search ever holds more entries than
+/// that (a cell may wait in it more than once) and keeps its new size.
 /// </remarks>
 public sealed class NavGrid : Component
 {
@@ -60,6 +61,18 @@ public sealed class NavGrid : Component
     /// <summary>Paths found so far (for the frame budget).</summary>
     public int Searches { get; private set; }
 
+    /// <summary>Entries the search's open list holds before it has to grow (tests start it small to see it grow).</summary>
+    internal int OpenListCapacity
+    {
+        get => heap.Length;
+        set
+        {
+            EnsureBaked();
+            Array.Resize(ref heap, Math.Max(1, value));
+            Array.Resize(ref heapKey, heap.Length);
+        }
+    }
+
     /// <summary>The grid of the active scene, or null when the scene has none (enemies then walk straight).</summary>
     public static NavGrid? For(EngineContext engine) => FpsWorld.Of(engine).NavGrid is { IsDestroyed: false } grid ? grid : null;
 
@@ -94,8 +107,8 @@ public sealed class NavGrid : Component
             parent = new int[count];
             visitStamp = new int[count];
             closedStamp = new int[count];
-            heap = new int[count * 4];
-            heapKey = new float[count * 4];
+            heap = new int[count];
+            heapKey = new float[count];
             rawPath = new int[count];
         }
 
@@ -440,7 +453,11 @@ public sealed class NavGrid : Component
     {
         if (heapCount == heap.Length)
         {
-            return;
+            // A cell left out of the open list is never expanded and the path behind it is lost, so the heap
+            // grows instead. It keeps its size afterwards: a later search of the same reach costs nothing.
+            int grown = Math.Max(4, heap.Length * 2);
+            Array.Resize(ref heap, grown);
+            Array.Resize(ref heapKey, grown);
         }
 
         int i = heapCount++;

@@ -94,7 +94,9 @@ public sealed class ProvingGroundHud : Component
 
         // The controls line fades out once the fight is under way.
         hintText!.Color = hintText.Color.WithAlpha(Math.Clamp(1f - ((now - wokeAt - 10f) / 3f), 0f, 0.85f));
-        int health = (int)MathF.Ceiling(Math.Max(player.HitPoints, 0f));
+        // Whole points left, rounded down as the bar's share is: the figure reads the maximum only when the bar is
+        // full, and 0 once the player is down (below 1 point).
+        int health = (int)MathF.Floor(Math.Max(player.HitPoints, 0f));
         if (health != shownHealth)
         {
             shownHealth = health;

@@ -99,6 +99,10 @@ public sealed class ProvingGroundReferee : Component, Hooks.IEnemyKilledReceiver
             State = RefereeState.Fighting;
             player.InputEnabled = true;
             player.RespwnMe();
+
+            // The respawn's hit points are an absolute figure that may lie above the yard's maximum; they become the
+            // new full mark, so the full bar and the figure beside it say the same and every hit moves both.
+            player.MaximumHitPoints = Math.Max(player.MaximumHitPoints, player.HitPoints);
         }
         else if (State == RefereeState.Cleared && Engine.Input.GetKeyDown(Key.Enter) && Engine.Scenes.Catalog.IndexOf(ProvingGround.Name) >= 0)
         {

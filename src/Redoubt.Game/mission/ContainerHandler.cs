@@ -1,5 +1,7 @@
+using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
+using Redoubt.Fps.Enemies;
 
 namespace Redoubt.Game.Mission;
 
@@ -32,8 +34,12 @@ public sealed class ContainerHandler : Component
     }
 
     /// <summary>Sends an enemy out at the door. It keeps its own eye height; the point gives it only its ranges.</summary>
+    /// <remarks>It steps out onto free ground in front of the door, beside any that came out just before it, and
+    /// joins the fight at once: it heads for the player rather than waiting in the doorway to hear a shot.</remarks>
     public void SpawnEnemyAtGizmo()
     {
-        WaveSystem.CreateAt(EnemyGizmo, WaveSystem.PickTemplate(), withEyeHeight: false);
+        Vector3 outward = EnemyGizmo.Transform.Position - Transform.Position;
+        GameObject? enemy = WaveSystem.CreateAt(EnemyGizmo, WaveSystem.PickTemplate(), withEyeHeight: false, onFreeGround: true, outward);
+        enemy?.GetComponent<EnemyAI>()?.JoinFight();
     }
 }

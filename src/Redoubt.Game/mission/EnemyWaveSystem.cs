@@ -1,6 +1,8 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Physics;
 using Redoubt.Fps;
+using Redoubt.Fps.Enemies;
 
 namespace Redoubt.Game.Mission;
 
@@ -93,7 +95,7 @@ public sealed class EnemyWaveSystem : Component, Hooks.IEnemyRemovedReceiver
         }
 
         GameObject point = GizmoInfos[Engine.Random.Range(0, GizmoInfos.Count)];
-        if (CreateAt(point, PickTemplate(), withEyeHeight: true) is not null)
+        if (CreateAt(point, PickTemplate(), withEyeHeight: true, onFreeGround: true) is not null)
         {
             Engine.Log.Info($"Wave system: spawn {EnemySpawned} of {EnemiesInThisLevel} at '{point.Name}'.");
         }
@@ -125,7 +127,10 @@ public sealed class EnemyWaveSystem : Component, Hooks.IEnemyRemovedReceiver
     }
 
     /// <summary>Creates an enemy at a spawn point, upright, and gives it the point's ranges (a bare marker gives none).</summary>
-    internal GameObject? CreateAt(GameObject point, Template? template, bool withEyeHeight)
+    /// <param name="onFreeGround">Stand it on the ground at the point, or beside it when another body is there already
+    /// (only ahead along <paramref name="outward"/> when that is not zero), so that enemies arriving together at one
+    /// point never land on each other's heads.</param>
+    internal GameObject? CreateAt(GameObject point, Template? template, bool withEyeHeight, bool onFreeGround = false, Vector3 outward = default)
     {
         if (template is null)
         {
@@ -133,6 +138,11 @@ public sealed class EnemyWaveSystem : Component, Hooks.IEnemyRemovedReceiver
         }
 
         GameObject enemy = Engine.Instantiate(template, point.Transform.Position, Quaternion.Identity);
+        if (onFreeGround && enemy.GetComponent<CharacterMover>() is { } body)
+        {
+            SpawnSpot.Place(body, point.Transform.Position, outward);
+        }
+
         point.GetComponent<EnemyGizmoHandler>()?.ApplyTo(enemy, withEyeHeight);
         return enemy;
     }

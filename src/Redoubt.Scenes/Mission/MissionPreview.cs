@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
+using Redoubt.Engine.Physics;
 using Redoubt.Engine.Scenes;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
@@ -9,7 +10,8 @@ using Redoubt.Game.Mission;
 namespace Redoubt.Scenes.Mission;
 
 /// <summary>Developer previews of the mission scene, for screenshots and for looking at one state without playing up to
-/// it: the level as stored, and after a few seconds a fight, an airstrike, the pause panel, the respawn offer, the failure or the win.</summary>
+/// it: the level as stored, and after a few seconds a fight, an airstrike, enemies released together at a container, the pause
+/// panel, the respawn offer, the failure or the win.</summary>
 /// <remarks>Opened with <c>--scene "Template: fight"</c> and so on, together with <c>--level N</c> to pick the level.</remarks>
 public static class MissionPreview
 {
@@ -21,6 +23,7 @@ public static class MissionPreview
     [
         Preview("fight", levels),
         Preview("airstrike", levels),
+        Preview("container", levels),
         Preview("paused", levels),
         Preview("respawn", levels),
         Preview("failed", levels),
@@ -36,9 +39,19 @@ public static class MissionPreview
     /// <summary>Brings the scene into its state a moment after the level has started.</summary>
     private sealed class Driver : Component
     {
+        /// <summary>Picks of the container preview, the first of which opens the door, and the seconds between them.</summary>
+        private const int ContainerPicks = 4;
+        private const float PickInterval = 0.3f;
+
+        /// <summary>How far in front of the container's door the player watches from.</summary>
+        private const float WatchDistance = 11f;
+
         private readonly List<EnemyAI> enemies = new(64);
         private ScriptedInput? hands;
         private bool done;
+        private ContainerHandler? container;
+        private int picks;
+        private float nextPick;
 
         public string State { get; init; } = "fight";
 
@@ -50,10 +63,17 @@ public static class MissionPreview
         protected override void OnUpdate()
         {
             FpsPlayer player = Parts.Player;
-            if (State == "fight" && hands is null)
+            if (State is "fight" or "container" && hands is null)
             {
                 player.MaximumHitPoints = 1e5f;
                 player.HitPoints = 1e5f;
+            }
+
+            if (container is not null && picks < ContainerPicks && Engine.Clock.RealTime >= nextPick)
+            {
+                container.SpawnEnemy();
+                picks++;
+                nextPick += PickInterval;
             }
 
             if (done || Engine.Clock.RealTime < At + (Parts.Controller.ActiveLevel.MyCutScene.MyCutSceneObj is null ? 0f : Parts.Controller.ActiveLevel.MyCutScene.Time))
@@ -74,6 +94,13 @@ public static class MissionPreview
                     break;
                 case "airstrike":
                     gsm.AirStrike();
+                    break;
+                case "container":
+                    // The player watches the level's first container from in front of its door; it is picked
+                    // several times within a second, as deaths a few seconds earlier would have it.
+                    container = gsm.ActiveLevel.MyContainer[0].GetComponent<ContainerHandler>();
+                    WatchFromTheDoor(player, container!);
+                    nextPick = Engine.Clock.RealTime;
                     break;
                 case "paused":
                     gsm.ButtonSound(gsm.buttonSfx);
@@ -99,6 +126,19 @@ public static class MissionPreview
             {
                 Engine.Input.RemoveDevice(hands);
             }
+        }
+
+        private static void WatchFromTheDoor(FpsPlayer player, ContainerHandler container)
+        {
+            Vector3 door = container.EnemyGizmo.Transform.Position;
+            Vector3 outward = door - container.Transform.Position;
+            outward.Y = 0f;
+            outward = Vector3.Normalize(outward);
+            float halfHeight = (player.GetComponent<CharacterMover>()?.Height ?? 1.8f) * 0.5f;
+            Vector3 feet = new Vector3(door.X, 0f, door.Z) + (outward * WatchDistance);
+            player.Transform.Position = feet + new Vector3(0f, halfHeight + 0.02f, 0f);
+            player.GetComponent<PlayerMotor>()?.Halt();
+            player.GetComponent<MouseLook>()!.LookAt(player.EyePosition, new Vector3(door.X, 0.9f, door.Z) - (outward * 1.5f));
         }
 
         private void Aim()

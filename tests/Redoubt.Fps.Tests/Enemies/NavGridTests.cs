@@ -43,4 +43,45 @@ public sealed class NavGridTests
         Assert.False(grid.IsBlocked(east));
         Assert.False(grid.IsBlocked(Vector3.Zero)); // never re-probed: only the blasts' ground was baked again
     }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(64)]
+    public void A_search_that_outgrows_its_open_list_grows_it_and_still_finds_the_way_round_a_long_wall(int startingCapacity)
+    {
+        NavGrid grid = world.Scene.CreateObject("Grid").AddComponent<NavGrid>();
+        grid.Origin = new Vector2(-30f, -30f);
+        grid.CellSize = 1f;
+        grid.Width = 60;
+        grid.Depth = 60;
+
+        // A wall across most of the yard with its only way round at the far east end.
+        world.AddBox("Wall", new Vector3(-5f, 1f, 0f), new Vector3(52f, 2f, 1f));
+        world.Step();
+        var from = new Vector3(-24f, 0f, -10f);
+        var to = new Vector3(-24f, 0f, 10f);
+        var whole = new Vector3[48];
+        int wholeCount = grid.FindPath(from, to, whole);
+
+        grid.OpenListCapacity = startingCapacity;
+        var points = new Vector3[48];
+        int count = grid.FindPath(from, to, points);
+
+        Assert.Equal(whole.Take(wholeCount), points.Take(count));
+        Assert.Equal(to, points[count - 1]);
+        Assert.Contains(points.Take(count), p => p.X > 21f); // round the east end, not through the wall
+        Vector3 at = from;
+        for (int i = 0; i < count; i++)
+        {
+            Assert.True(grid.StraightWalkable(at, points[i]), $"leg {i} from {at} to {points[i]} crosses the wall");
+            at = points[i];
+        }
+
+        Assert.True(grid.OpenListCapacity > startingCapacity, "the open list never had to grow");
+
+        // Grown once, it stays grown: the same search again needs no more room.
+        int grown = grid.OpenListCapacity;
+        grid.FindPath(from, to, points);
+        Assert.Equal(grown, grid.OpenListCapacity);
+    }
 }

@@ -50,6 +50,22 @@ public sealed class MissionPreviewTests : IDisposable
         Assert.True(host.Engine.FindFirst<GameStateManager>()!.isAlertState);
     }
 
+    [Fact]
+    public void The_container_preview_opens_the_first_container_and_sends_four_enemies_out_in_front_of_the_player()
+    {
+        host.Load($"{MissionScene.Name}: container");
+        host.RunSeconds(4.5);
+
+        GameStateManager gsm = host.Engine.FindFirst<GameStateManager>()!;
+        ContainerHandler container = gsm.ActiveLevel.MyContainer[0].GetComponent<ContainerHandler>()!;
+        Assert.True(container.IsDoorOpened);
+        var enemies = new List<Redoubt.Fps.Enemies.EnemyAI>();
+        host.Engine.FindAll(enemies);
+        System.Numerics.Vector3 door = container.EnemyGizmo.Transform.Position;
+        Assert.Equal(4, enemies.Count(e => e.Enabled && System.Numerics.Vector3.Distance(e.Transform.Position, door) < 10f && e.IsAlerted));
+        Assert.InRange(System.Numerics.Vector3.Distance(gsm.fpsPlayer.Transform.Position, door), 9f, 13f);
+    }
+
     public void Dispose()
     {
         Util.ResetRunTimeValues();

@@ -133,6 +133,52 @@ public sealed class WaveSpawnTests
         Assert.True(box.IsDoorOpened);
     }
 
+    [Theory]
+    [InlineData("a container")]
+    [InlineData("a spawn point")]
+    public void Enemies_arriving_together_at_one_point_each_stand_on_free_ground_and_none_on_another_s_head(string where)
+    {
+        using var field = new WaveField(seed: 6);
+        field.Waves.EnemiesInThisLevel = 50;
+        Vector3 point;
+        Vector3 outward = Vector3.Zero;
+        if (where == "a container")
+        {
+            // The first pick opens the door; four more within the second it swings, and the door sends the first out.
+            ContainerHandler box = field.AddContainer(new Vector3(-10f, 0f, 0f), doorSeconds: 1f);
+            point = box.EnemyGizmo.Transform.Position;
+            outward = Vector3.UnitZ;
+            box.SpawnEnemy();
+            for (int i = 0; i < 4; i++)
+            {
+                field.Seconds(0.2);
+                box.SpawnEnemy();
+            }
+
+            field.Until(() => field.LivingEnemies().Count == 5, 1, "the fifth enemy out of the door");
+        }
+        else
+        {
+            EnemyGizmoHandler spawn = field.AddSpawnPoint(new Vector3(10f, 0.9f, 0f));
+            point = spawn.Transform.Position;
+            while (field.LivingEnemies().Count < 5)
+            {
+                field.Waves.SpawnEnemy();
+            }
+        }
+
+        List<EnemyAI> arrived = field.LivingEnemies();
+        Assert.All(arrived, e => Assert.InRange(Flat(e.Transform.Position, point), 0f, 3f));
+        StandApartOnTheFloor(arrived);
+        // Out of the door: ahead of its spawn point, give or take the nudge of a neighbour.
+        Assert.All(arrived, e => Assert.True(
+            Vector3.Dot(e.Transform.Position - point, outward) > -0.3f,
+            $"{e.Name} at {e.Transform.Position} stands behind the door at {point}"));
+
+        field.Seconds(2);
+        StandApartOnTheFloor(arrived);
+    }
+
     [Fact]
     public void Each_spawn_counts_when_it_is_drawn_and_a_container_pick_yields_its_enemy_after_the_door()
     {
@@ -270,6 +316,26 @@ public sealed class WaveSpawnTests
 
         Assert.Equal(0, field.Waves.EnemySpawned);
     }
+
+    // Feet on the floor (the origin stands 0.9 m above a rifleman's feet) and no two bodies overlapping.
+    private static void StandApartOnTheFloor(List<EnemyAI> enemies)
+    {
+        foreach (EnemyAI e in enemies)
+        {
+            Assert.InRange(e.Transform.Position.Y - 0.9f, -0.02f, 0.02f);
+        }
+
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            for (int j = i + 1; j < enemies.Count; j++)
+            {
+                float apart = Flat(enemies[i].Transform.Position, enemies[j].Transform.Position);
+                Assert.True(apart >= 0.68f, $"two enemies stand {apart:0.00} m apart: {enemies[i].Transform.Position} and {enemies[j].Transform.Position}");
+            }
+        }
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     private static bool AreSpawnDelays(float[] delays) =>
         delays.All(d => new[] { 2f, 3f, 4f }.Any(whole => Math.Abs(d - whole) < 0.001f));

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Redoubt.Engine.Services;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Menus;
@@ -166,7 +167,7 @@ public sealed class HostileDataFolderTests : IDisposable
         }
 
         string movedTo = outside.File("moved");
-        using RealGame game = RealGame.Start(["--data-dir", folder.Path, "--ads", "offline", "--scene", MainMenuScene.Name, "--screenshot", outside.File("shot.png"), "--after", "6"]);
+        using RealGame game = RealGame.Start(["--data-dir", folder.Path, "--ads", "offline", "--scene", MainMenuScene.Name, "--screenshot", outside.File("shot.png"), "--after", "8"]);
         Assert.True(game.WaitForOutput($"First frame of {MainMenuScene.Name}", DateTime.UtcNow.AddSeconds(30)), game.Output + game.Errors);
         WindowDriver window = WindowDriver.Find(game.Id, DateTime.UtcNow.AddSeconds(10)) ?? throw new InvalidOperationException("The game's window did not appear.");
 
@@ -179,9 +180,16 @@ public sealed class HostileDataFolderTests : IDisposable
             Directory.Move(folder.Path, movedTo);
         }
 
-        // A flip of the music switch: a change the game saves at once.
-        window.Click(points.Settings);
-        window.Click(points.MusicSwitch);
+        // Flips of the music switch: changes the game saves at once. Again until one shows on the disk, in case the
+        // menu was not yet taking clicks (on a busy machine) or another test's window was raised over this one.
+        DateTime giveUp = DateTime.UtcNow.AddSeconds(5);
+        while (StoredMusic() is null or 7 && DateTime.UtcNow < giveUp && !game.HasExited)
+        {
+            window.Click(points.Settings);
+            window.Click(points.MusicSwitch);
+            Thread.Sleep(300);
+        }
+
         int exit = game.WaitForExit();
         string printed = game.Output + game.Errors;
 
@@ -200,6 +208,20 @@ public sealed class HostileDataFolderTests : IDisposable
         {
             using FileSettingsStore moved = FileSettingsStore.Open(movedTo, new MemoryLog());
             Assert.Equal(7, moved.GetInt(ProgressKeys.IsMusic, -1));
+        }
+    }
+
+    /// <summary>"IsMusic" in the settings file as the running game last saved it; null while there is none to read.</summary>
+    private int? StoredMusic()
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(folder.Settings));
+            return document.RootElement.GetProperty("ints").TryGetProperty(ProgressKeys.IsMusic, out JsonElement music) ? music.GetInt32() : null;
+        }
+        catch (Exception error) when (error is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return null;
         }
     }
 

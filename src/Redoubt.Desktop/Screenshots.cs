@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Redoubt.Engine.Services;
 
 namespace Redoubt.Desktop;
 
@@ -19,11 +20,42 @@ internal static class Screenshots
         Image image = Raylib.LoadImageFromScreen();
         try
         {
-            return Raylib.ExportImage(image, path);
+            return WritePng(image, path);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Encodes the PNG in memory and writes it as one of the game's own files: never through a symbolic link.</summary>
+    private static unsafe bool WritePng(Image image, string path)
+    {
+        int size = 0;
+        byte* png;
+        fixed (byte* fileType = ".png\0"u8)
+        {
+            png = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+        }
+
+        if (png is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            using FileStream file = OwnFile.Replace(path);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return false; // a symbolic link in its place, a full disk: the caller says it could not save
+        }
+        finally
+        {
+            Raylib.MemFree(png);
         }
     }
 

@@ -7,8 +7,9 @@ namespace Redoubt.Engine.Analytics;
 /// <summary>Appends analytics events as JSON lines to analytics.jsonl in the data folder, on a thread of its own.</summary>
 /// <remarks>
 /// <see cref="Append"/> only queues the event, so no frame waits for the disk. A write that fails (a full
-/// disk, a folder that cannot be created) loses that batch and logs one line for the whole run; play never
-/// hears of it. The file is opened for each batch and closed again, so nothing holds it between events.
+/// disk, a folder that cannot be created, a symbolic link in the file's place, which is never followed) loses
+/// that batch and logs one line for the whole run; play never hears of it. The file is opened for each batch
+/// and closed again, so nothing holds it between events.
 /// </remarks>
 public sealed class AnalyticsLog : IDisposable
 {
@@ -186,7 +187,7 @@ public sealed class AnalyticsLog : IDisposable
         try
         {
             Directory.CreateDirectory(DataFolder);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var file = OwnFile.Append(FilePath);
             buffer.Position = 0;
             buffer.CopyTo(file);
         }
@@ -196,7 +197,9 @@ public sealed class AnalyticsLog : IDisposable
             {
                 failureReported = true;
                 string message = $"Analytics: cannot write {FilePath} ({error.Message.ReplaceLineEndings(" ")}); events are not recorded.";
-                if (ReportWriteFailures)
+
+                // A full disk is the settings store's warning to give: the player's progress is what matters there.
+                if (ReportWriteFailures && !OwnFile.IsDiskFull(error))
                 {
                     log.Warn(message);
                 }

@@ -4,8 +4,8 @@ namespace Redoubt.Engine.Services;
 
 /// <summary>An exclusive hold on a data folder, through a lock file kept open for the store's lifetime.</summary>
 /// <remarks>
-/// .NET opens with FileShare.None by taking an exclusive advisory lock (flock) on Unix and a
-/// sharing lock on Windows. The kernel drops it when the process dies, however it dies, so a
+/// The file is held by an exclusive advisory lock (flock) on Unix, the one .NET takes for
+/// FileShare.None, and a sharing lock on Windows. The kernel drops it when the process dies, however it dies, so a
 /// crash never leaves the folder locked. The lock is per open handle, so a second open in the
 /// same process is refused too. The file itself is left in place: deleting it while others may
 /// be opening it would let two processes each lock a different file.
@@ -32,25 +32,18 @@ internal sealed class DataFolderLock : IDisposable
     public string Path { get; }
 
     /// <summary>Takes the folder, or throws <see cref="DataFolderInUseException"/> if another holder has it.</summary>
-    /// <remarks>Other failures (folder missing or unwritable) surface as the usual I/O exceptions.</remarks>
+    /// <remarks>
+    /// Other failures (folder missing or unwritable) surface as the usual I/O exceptions, and a lock file that is a
+    /// symbolic link as <see cref="SymbolicLinkRefusedException"/>: it is never followed, so a planted link cannot
+    /// make the game empty the file it points at.
+    /// </remarks>
     public static DataFolderLock Acquire(string folder)
     {
         var path = System.IO.Path.Combine(folder, FileName);
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.OpenOrCreate,
-            Access = FileAccess.ReadWrite,
-            Share = FileShare.None,
-        };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-
         FileStream stream;
         try
         {
-            stream = new FileStream(path, options);
+            stream = OwnFile.OpenLocked(path);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -59,11 +52,11 @@ internal sealed class DataFolderLock : IDisposable
 
         try
         {
-            // For a person looking at the folder: which process holds it.
+            // For a person looking at the folder: which process holds it. The stream is unbuffered, so a full
+            // disk fails this write and leaves nothing to fail again when the lock is let go.
             var note = Encoding.UTF8.GetBytes($"{Environment.ProcessId}\n");
             stream.SetLength(0);
             stream.Write(note);
-            stream.Flush();
         }
         catch (IOException)
         {
@@ -73,7 +66,18 @@ internal sealed class DataFolderLock : IDisposable
         return new DataFolderLock(stream, path);
     }
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            OwnFile.ReleaseLock(stream);
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing a lock file has nothing left to save; the kernel lets go of the lock all the same.
+        }
+    }
 
     private static bool IsHeldElsewhere(IOException e)
     {

@@ -6,11 +6,14 @@ namespace Redoubt.Engine.Services;
 /// <summary>The settings store kept in settings.json in the data folder, written in the background.</summary>
 /// <remarks>
 /// Reads and writes touch memory under a short lock and return at once; a writer thread saves
-/// the latest contents shortly after a change, at once after <see cref="Flush"/>, and for the
-/// last time in <see cref="Dispose"/>. Every save writes settings.json.tmp, flushes it to the
-/// disk and renames it over settings.json, so a crash or power cut leaves the old file or the
-/// new one, whole. A damaged file is moved aside under a dated name and whatever could be read
-/// is kept. A folder that cannot be written keeps everything in memory. Safe from any thread.
+/// the latest contents shortly after a change, at once after <see cref="Flush"/>, again every few
+/// seconds while saving fails (a full disk), and for the last time in <see cref="Dispose"/>.
+/// Every save writes a temporary file of its own name, flushes it to the disk and renames it over
+/// settings.json, so a crash or power cut leaves the old file or the new one, whole. A damaged
+/// file is moved aside under a dated name once what could be read from it is safely saved; only
+/// the newest few such copies are kept. A folder that cannot be written keeps everything in
+/// memory; one deleted or moved while the game runs is made again by the next save. No file
+/// here is opened through a symbolic link (<see cref="OwnFile"/>). Safe from any thread.
 /// </remarks>
 public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {
@@ -19,16 +22,33 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// <summary>A larger file is not one we wrote: it is kept aside, and only its start is salvaged.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
-    internal const string TempFileName = FileName + ".tmp";
+    /// <summary>What is salvaged from a damaged file is saved within this, so the game's own keys always fit below the cap.</summary>
+    public const int MaxSalvageBytes = MaxFileBytes / 2;
+
+    /// <summary>How many damaged files are kept aside; older copies are removed, and the log says so.</summary>
+    public const int KeptDamagedCopies = 3;
+
+    /// <summary>Each save writes settings.json.RANDOM.tmp: a leftover file, or a folder, of any one name cannot block saving.</summary>
+    internal const string TempPrefix = FileName + ".";
+
+    internal const string TempSuffix = ".tmp";
+
+    /// <summary>The one temporary name that earlier versions used; a leftover of it is removed like the others.</summary>
+    internal const string OldTempFileName = FileName + ".tmp";
+
+    private const string DamagedPrefix = "settings.damaged-";
+
+    private const string DamagedSuffix = ".json";
 
     /// <summary>How long the writer lets changes gather before it saves them.</summary>
     internal static readonly TimeSpan DefaultGatherDelay = TimeSpan.FromMilliseconds(150);
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    /// <summary>How long the writer waits before it tries a failed save again, changes or not.</summary>
+    internal static readonly TimeSpan DefaultRetryDelay = TimeSpan.FromSeconds(2);
 
     private readonly ILog log;
     private readonly TimeSpan gatherDelay;
-    private readonly DataFolderLock? folderLock;
+    private readonly TimeSpan retryDelay;
 
     // Guarded by gate: the contents, and the hand-over to the writer.
     private readonly object gate = new();
@@ -37,6 +57,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private long snapshotVersion;
     private bool writerSignalled;
     private bool flushWanted;
+    private bool retryWanted;
     private bool stopping;
 
     // Guarded by writeLock: one save at a time, in the order the snapshots were taken.
@@ -45,8 +66,16 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     private bool writeFailing;
     private bool writeFailureReported;
     private bool closed;
+    private DataFolderLock? folderLock;
+    private bool folderLossReported;
 
-    private readonly Thread? writer;
+    // Guarded by writeLock: a damaged settings.json still in place, to be moved aside by the first save that gets
+    // its replacement onto the disk; and what that move did, for the log.
+    private bool damagedInPlace;
+    private bool movingAsideFailed;
+    private string? movedAsideNote;
+
+    private Thread? writer;
 
     private FileSettingsStore(
         string dataFolder,
@@ -54,7 +83,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         DataFolderLock? folderLock,
         bool isPersistent,
         ILog log,
-        TimeSpan gatherDelay)
+        TimeSpan gatherDelay,
+        TimeSpan retryDelay)
     {
         DataFolder = dataFolder;
         FilePath = Path.Combine(dataFolder, FileName);
@@ -63,10 +93,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         IsPersistent = isPersistent;
         this.log = log;
         this.gatherDelay = gatherDelay;
-        if (isPersistent)
-        {
-            writer = new Thread(WriterLoop) { IsBackground = true, Name = "Settings writer" };
-        }
+        this.retryDelay = retryDelay;
     }
 
     public string DataFolder { get; }
@@ -74,7 +101,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     public string FilePath { get; }
 
     /// <summary>False when the folder could not be used and everything stays in memory.</summary>
-    public bool IsPersistent { get; }
+    public bool IsPersistent { get; private set; }
 
     /// <summary>Opens the store in <paramref name="dataFolder"/>, creating the folder if needed.</summary>
     /// <remarks>
@@ -82,9 +109,11 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// warning and the store carries on (in memory if it must).
     /// </remarks>
     /// <exception cref="DataFolderInUseException">Another running copy of the game holds the folder.</exception>
-    public static FileSettingsStore Open(string dataFolder, ILog log) => Open(dataFolder, log, DefaultGatherDelay);
+    public static FileSettingsStore Open(string dataFolder, ILog log) => Open(dataFolder, log, DefaultGatherDelay, DefaultRetryDelay);
 
-    internal static FileSettingsStore Open(string dataFolder, ILog log, TimeSpan gatherDelay)
+    internal static FileSettingsStore Open(string dataFolder, ILog log, TimeSpan gatherDelay) => Open(dataFolder, log, gatherDelay, DefaultRetryDelay);
+
+    internal static FileSettingsStore Open(string dataFolder, ILog log, TimeSpan gatherDelay, TimeSpan retryDelay)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
@@ -112,6 +141,10 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         {
             throw;
         }
+        catch (SymbolicLinkRefusedException e)
+        {
+            problems.Add($"The data folder's lock file {e.Message}; remove the link to let the game save there");
+        }
         catch (Exception e) when (IsIoFailure(e))
         {
             problems.Add($"Cannot write to the data folder '{folder}' ({OneLine(e)})");
@@ -120,12 +153,11 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         var persistent = folderLock is not null;
         if (persistent)
         {
-            // A save cut short by a crash; settings.json itself is still the last whole save.
-            TryDelete(Path.Combine(folder, TempFileName));
+            ClearUnfinishedSaves(folder, path, log);
         }
 
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        var needsSave = false;
+        SettingsReadResult? damaged = null;
         try
         {
             var data = ReadCapped(path, MaxFileBytes, out var cut);
@@ -134,34 +166,28 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                 var contents = SettingsFileFormat.Read(data);
                 if (cut)
                 {
-                    contents.AddProblem($"it is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+                    contents.AddCause($"it is larger than {MaxFileBytes / (1024 * 1024)} MiB");
+                }
+
+                if (contents.IsDamaged)
+                {
+                    // Saved back whole, a salvage near the cap would cross it with the game's next keys and be
+                    // called damaged again at every start: keep what fits well below it.
+                    var fitting = SettingsFileFormat.FittingCount(contents.InFileOrder.ToList(), MaxSalvageBytes);
+                    contents.KeepFirst(fitting, MaxSalvageBytes);
+                    damaged = contents;
                 }
 
                 foreach (var (key, value) in contents.Entries)
                 {
                     values[key] = value;
                 }
-
-                if (contents.IsDamaged)
-                {
-                    var damage = $"Settings file '{path}' is damaged: {contents.Describe()}";
-                    if (!persistent)
-                    {
-                        problems.Add($"{damage}; it is left as it is");
-                    }
-                    else if (TryMoveAside(folder, path, out var aside, out var moveFailure))
-                    {
-                        problems.Add($"{damage}; the original is kept as '{aside}'");
-                        needsSave = true;
-                    }
-                    else
-                    {
-                        // Never save over the only copy of a damaged file.
-                        problems.Add($"{damage}; it could not be moved aside ({moveFailure}) and is left as it is");
-                        persistent = false;
-                    }
-                }
             }
+        }
+        catch (SymbolicLinkRefusedException e)
+        {
+            problems.Add($"Settings file {e.Message}; it is left as it is (remove the link to let the game save)");
+            persistent = false;
         }
         catch (Exception e) when (IsIoFailure(e))
         {
@@ -169,30 +195,60 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             persistent = false;
         }
 
-        var store = new FileSettingsStore(folder, values, folderLock, persistent, log, gatherDelay);
-        if (needsSave)
+        var store = new FileSettingsStore(folder, values, folderLock, persistent, log, gatherDelay, retryDelay);
+        if (damaged is not null)
         {
-            // Reported in the one warning below, not by the save itself.
-            store.writeFailureReported = true;
-            store.version++;
-            if (store.TrySaveLatest(out var saveFailure))
-            {
-                store.writeFailureReported = false;
-            }
-            else
-            {
-                problems.Add($"the salvaged entries could not be saved yet ({saveFailure})");
-            }
+            problems.Add(store.SaveSalvage($"Settings file '{path}' is damaged: {damaged.Describe()}"));
         }
 
         if (problems.Count > 0)
         {
-            var tail = persistent ? "" : "; settings are kept in memory only and will be lost at exit";
+            var tail = !store.IsPersistent ? "; settings are kept in memory only and will be lost at exit"
+                : store.writeFailing ? "; settings are kept in memory and saving is retried"
+                : "";
             log.Warn(string.Join("; ", problems) + tail + ".");
         }
 
-        store.writer?.Start();
+        if (store.IsPersistent)
+        {
+            store.writer = new Thread(store.WriterLoop) { IsBackground = true, Name = "Settings writer" };
+            store.writer.Start();
+        }
+
         return store;
+    }
+
+    /// <summary>First save of what a damaged file yielded; returns the part of the start-up warning that says what became of it.</summary>
+    /// <remarks>
+    /// The damaged original stays where it is until its replacement is written and flushed: a full disk must not
+    /// leave the folder with neither. Then it is moved aside, and the replacement renamed into its place.
+    /// </remarks>
+    private string SaveSalvage(string damage)
+    {
+        if (!IsPersistent)
+        {
+            return $"{damage}; it is left as it is";
+        }
+
+        damagedInPlace = true;
+        writeFailureReported = true; // this warning reports it, not the save
+        version++;
+        if (TrySaveLatest(out var failure))
+        {
+            writeFailureReported = false;
+            var note = movedAsideNote;
+            movedAsideNote = null;
+            return note is null ? damage : $"{damage}; {note}";
+        }
+
+        if (movingAsideFailed)
+        {
+            // Never save over the only copy of a damaged file.
+            IsPersistent = false;
+            return $"{damage}; {failure}, so it is left as it is";
+        }
+
+        return $"{damage}; it is left in place until the entries salvaged from it can be saved ({failure})";
     }
 
     public bool HasKey(string key)
@@ -344,7 +400,16 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             {
                 while (!writerSignalled && !stopping)
                 {
-                    Monitor.Wait(gate);
+                    if (!retryWanted)
+                    {
+                        Monitor.Wait(gate);
+                    }
+                    else if (!Monitor.Wait(gate, retryDelay))
+                    {
+                        // A save failed and nothing has changed since: try it again now (the disk may have room).
+                        writerSignalled = true;
+                        flushWanted = true;
+                    }
                 }
 
                 // Let a burst of changes gather into one save, unless someone asked for it now.
@@ -408,51 +473,112 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                 // Whatever goes wrong, it must not reach play (nor end the process from this thread).
                 failure = OneLine(e);
                 writeFailing = true;
+                WantRetry(true);
                 if (!writeFailureReported)
                 {
                     writeFailureReported = true;
-                    log.Warn($"Cannot save settings to '{FilePath}' ({failure}); they are kept in memory and saving is retried on the next change.");
+                    log.Warn($"Cannot save settings to '{FilePath}' ({failure}); they are kept in memory and saving is retried.");
                 }
 
                 return false;
             }
 
             writtenVersion = takenVersion;
+            WantRetry(false);
             if (writeFailing)
             {
                 writeFailing = false;
-                log.Info($"Settings are being saved to '{FilePath}' again.");
+                var note = movedAsideNote is null ? "" : $"; {movedAsideNote}";
+                movedAsideNote = null;
+                log.Info($"Settings are being saved to '{FilePath}' again{note}.");
             }
 
             return true;
         }
     }
 
+    private void WantRetry(bool wanted)
+    {
+        lock (gate)
+        {
+            if (retryWanted != wanted)
+            {
+                retryWanted = wanted;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    /// <summary>Called under <see cref="writeLock"/>: temporary file, flushed to the disk, renamed over settings.json.</summary>
     private void WriteAtomically(byte[] bytes)
     {
-        var temp = Path.Combine(DataFolder, TempFileName);
-
-        // A leftover temp file would keep its old mode; start from a fresh one.
-        File.Delete(temp);
-        var options = new FileStreamOptions
+        KeepFolder();
+        var temp = Path.Combine(DataFolder, TempPrefix + Guid.NewGuid().ToString("N") + TempSuffix);
+        try
         {
-            Mode = FileMode.CreateNew,
-            Access = FileAccess.Write,
-            Share = FileShare.None,
-            PreallocationSize = bytes.Length,
+            using (var stream = OwnFile.CreateNew(temp))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (damagedInPlace)
+            {
+                MoveDamagedAside();
+            }
+
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Called under <see cref="writeLock"/>: the data folder or its lock file may have been deleted or moved while the game runs; if so, makes it again and holds it.</summary>
+    /// <remarks>Another copy of the game that has taken the new folder meanwhile keeps it: this save then fails and is retried.</remarks>
+    private void KeepFolder()
+    {
+        if (folderLock is null || File.Exists(folderLock.Path))
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(DataFolder);
+        var fresh = DataFolderLock.Acquire(DataFolder);
+        folderLock.Dispose();
+        folderLock = fresh;
+        if (!folderLossReported)
+        {
+            folderLossReported = true;
+            log.Warn($"The data folder '{DataFolder}' was deleted or moved while the game was running; it is made again and settings are saved there from now on.");
+        }
+    }
+
+    /// <summary>Called under <see cref="writeLock"/> once the salvage is on the disk: the damaged original goes aside before the salvage takes its name.</summary>
+    private void MoveDamagedAside()
+    {
+        if (!File.Exists(FilePath))
+        {
+            damagedInPlace = false; // removed meanwhile: nothing left to keep
+            return;
+        }
+
+        if (!TryMoveAside(DataFolder, FilePath, out var aside, out var failure))
+        {
+            movingAsideFailed = true;
+            throw new IOException($"the damaged file could not be moved aside ({failure})");
+        }
+
+        damagedInPlace = false;
+        var removed = RemoveOldDamagedCopies(DataFolder);
+        movedAsideNote = $"the original is kept as '{aside}'" + removed switch
+        {
+            0 => "",
+            1 => $" (1 older damaged copy was removed; the newest {KeptDamagedCopies} are kept)",
+            _ => $" ({removed} older damaged copies were removed; the newest {KeptDamagedCopies} are kept)",
         };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = OwnerOnly;
-        }
-
-        using (var stream = new FileStream(temp, options))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temp, FilePath, overwrite: true);
     }
 
     /// <summary>The file's bytes, at most <paramref name="limit"/> of them; null when there is no file.</summary>
@@ -462,7 +588,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         FileStream stream;
         try
         {
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            stream = OwnFile.OpenRead(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -471,6 +597,11 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
         using (stream)
         {
+            if (!stream.CanSeek)
+            {
+                throw new IOException("it is not a regular file"); // a FIFO or a device planted in its place
+            }
+
             var length = stream.Length;
             cut = length > limit;
             var buffer = new byte[cut ? limit : (int)length];
@@ -479,15 +610,76 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <summary>Removes the temporary files of saves that a crash cut short.</summary>
+    /// <remarks>
+    /// A save renames its temporary file over settings.json only once it is whole and on the disk; when there is no
+    /// settings.json at all (a crash right after the first save, or after a damaged file went aside), a whole one
+    /// of them is the latest save and takes the name instead.
+    /// </remarks>
+    private static void ClearUnfinishedSaves(string folder, string path, ILog log)
+    {
+        TryDelete(Path.Combine(folder, OldTempFileName));
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(folder, TempPrefix + "*" + TempSuffix)
+                .OrderByDescending(File.GetLastWriteTimeUtc)
+                .ToArray();
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            return;
+        }
+
+        var missing = !File.Exists(path) && !Directory.Exists(path);
+        foreach (var leftover in leftovers)
+        {
+            if (missing && IsWholeSave(leftover))
+            {
+                try
+                {
+                    File.Move(leftover, path, overwrite: false);
+                    missing = false;
+                    log.Info($"Settings restored from a save that a crash left under '{Path.GetFileName(leftover)}'.");
+                    continue;
+                }
+                catch (Exception e) when (IsIoFailure(e))
+                {
+                    // Removed below like any other leftover.
+                }
+            }
+
+            TryDelete(leftover);
+        }
+    }
+
+    private static bool IsWholeSave(string file)
+    {
+        try
+        {
+            var data = ReadCapped(file, MaxFileBytes, out var cut);
+            return data is not null && !cut && !SettingsFileFormat.Read(data).IsDamaged;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            return false;
+        }
+    }
+
     /// <summary>Renames a damaged file to settings.damaged-YYYYMMDD-HHMMSS.json, never over an earlier one.</summary>
+    /// <remarks>
+    /// Within one second the names go on -2, -3 and so on, always past the highest one there: a lower name freed by
+    /// <see cref="RemoveOldDamagedCopies"/> would make the newest copy look like the oldest.
+    /// </remarks>
     private static bool TryMoveAside(string folder, string path, out string aside, out string? failure)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         failure = null;
-        for (var attempt = 1; attempt <= 1000; attempt++)
+        var first = 1 + DamagedCopies(folder).Where(copy => copy.Date.Stamp == stamp).Select(copy => copy.Date.Attempt).DefaultIfEmpty(0).Max();
+        for (var attempt = first; attempt < first + 1000; attempt++)
         {
             var suffix = attempt == 1 ? "" : $"-{attempt}";
-            aside = Path.Combine(folder, $"settings.damaged-{stamp}{suffix}.json");
+            aside = Path.Combine(folder, $"{DamagedPrefix}{stamp}{suffix}{DamagedSuffix}");
             if (File.Exists(aside))
             {
                 continue;
@@ -515,6 +707,72 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         return false;
     }
 
+    /// <summary>Keeps the newest <see cref="KeptDamagedCopies"/> damaged copies, by the date in their names; returns how many older ones went.</summary>
+    private static int RemoveOldDamagedCopies(string folder)
+    {
+        var removed = 0;
+        var newestFirst = DamagedCopies(folder)
+            .OrderByDescending(copy => copy.Date.Stamp, StringComparer.Ordinal)
+            .ThenByDescending(copy => copy.Date.Attempt);
+        foreach (var (copy, _) in newestFirst.Skip(KeptDamagedCopies))
+        {
+            try
+            {
+                File.Delete(copy);
+                removed++;
+            }
+            catch (Exception e) when (IsIoFailure(e))
+            {
+                // Kept after all; the next damaged file tries again.
+            }
+        }
+
+        return removed;
+    }
+
+    /// <summary>The damaged copies in the folder with the dates their names carry; names the game did not make are left out.</summary>
+    private static List<(string Path, (string Stamp, int Attempt) Date)> DamagedCopies(string folder)
+    {
+        try
+        {
+            return Directory.GetFiles(folder, DamagedPrefix + "*" + DamagedSuffix)
+                .Select(copy => (Path: copy, Date: DamagedCopyDate(Path.GetFileName(copy))))
+                .Where(copy => copy.Date is not null)
+                .Select(copy => (copy.Path, copy.Date!.Value))
+                .ToList();
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            return [];
+        }
+    }
+
+    /// <summary>The stamp and attempt number of a name that <see cref="TryMoveAside"/> made; null for any other name.</summary>
+    private static (string Stamp, int Attempt)? DamagedCopyDate(string name)
+    {
+        if (!name.StartsWith(DamagedPrefix, StringComparison.Ordinal) || !name.EndsWith(DamagedSuffix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var middle = name[DamagedPrefix.Length..^DamagedSuffix.Length];
+        const int StampLength = 15; // yyyyMMdd-HHmmss
+        if (middle.Length < StampLength || middle[8] != '-' || !middle[..StampLength].Replace("-", "").All(char.IsAsciiDigit))
+        {
+            return null;
+        }
+
+        var stamp = middle[..StampLength];
+        if (middle.Length == StampLength)
+        {
+            return (stamp, 1);
+        }
+
+        return middle[StampLength] == '-' && int.TryParse(middle[(StampLength + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var attempt)
+            ? (stamp, attempt)
+            : null;
+    }
+
     private static void TryDelete(string path)
     {
         try
@@ -523,7 +781,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            // The next save deletes it again, and reports if that fails.
+            // The next start removes it again.
         }
     }
 

@@ -59,6 +59,28 @@ internal static class SettingsFileFormat
         return buffer.WrittenSpan.ToArray();
     }
 
+    /// <summary>How many of <paramref name="entries"/>, taken from the front, fit in <paramref name="budget"/> bytes once written.</summary>
+    /// <remarks>
+    /// Not always the most that would fit, but close: each try scales the count by how far the last one overshot,
+    /// so a salvage of a few million entries is sized in a handful of writes.
+    /// </remarks>
+    public static int FittingCount(IReadOnlyList<KeyValuePair<string, SettingValue>> entries, int budget)
+    {
+        var count = entries.Count;
+        while (count > 0)
+        {
+            var size = Write(entries.Take(count)).Length;
+            if (size <= budget)
+            {
+                return count;
+            }
+
+            count = (int)Math.Min(count - 1L, (long)count * budget / size);
+        }
+
+        return 0;
+    }
+
     /// <summary>Reads whatever can be trusted from the file's bytes; never throws.</summary>
     /// <remarks>
     /// Reading goes front to back and stops at the first break in the JSON, so a truncated file
@@ -192,7 +214,7 @@ internal static class SettingsFileFormat
                 // leave it out rather than keep a number nobody wrote. The reader throws next.
                 continue;
             }
-            else if (!result.Entries.TryAdd(key, value))
+            else if (!result.TryKeep(key, value))
             {
                 result.Drop(key, "appears more than once");
             }

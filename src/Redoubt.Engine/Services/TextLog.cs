@@ -1,10 +1,16 @@
 namespace Redoubt.Engine.Services;
 
 /// <summary>The desktop's log: each line to the console and, when given, appended to a log file.</summary>
+/// <remarks>
+/// The log file is one of the game's own (<see cref="OwnFile"/>): never opened through a symbolic link, and
+/// created readable by its owner only. If it disappears while the game runs (the data folder deleted or moved),
+/// the next line opens it again once the folder is back.
+/// </remarks>
 public sealed class TextLog : ILog, IDisposable
 {
     private readonly object gate = new();
     private readonly TextWriter console;
+    private readonly string? filePath;
     private StreamWriter? file;
 
     public TextLog(TextWriter console, string? filePath = null)
@@ -14,7 +20,8 @@ public sealed class TextLog : ILog, IDisposable
         {
             try
             {
-                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = OpenFile(filePath);
+                this.filePath = filePath;
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
@@ -33,10 +40,11 @@ public sealed class TextLog : ILog, IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseFile();
         }
     }
+
+    private static StreamWriter OpenFile(string path) => new(OwnFile.Append(path)) { AutoFlush = true };
 
     private void Write(string level, string message)
     {
@@ -44,14 +52,39 @@ public sealed class TextLog : ILog, IDisposable
         lock (gate)
         {
             console.WriteLine(line);
+            if (filePath is null)
+            {
+                return;
+            }
+
             try
             {
-                file?.WriteLine(line);
+                if (file is null || !File.Exists(filePath))
+                {
+                    CloseFile();
+                    file = OpenFile(filePath);
+                }
+
+                file.WriteLine(line);
             }
-            catch (IOException)
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                // A full disk must not stop the game; the console still has the line.
+                // A full disk or a vanished folder must not stop the game; the console still has the line.
             }
         }
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered; a close that fails has nothing left to lose.
+        }
+
+        file = null;
     }
 }

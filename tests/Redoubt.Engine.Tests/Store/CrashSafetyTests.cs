@@ -43,12 +43,12 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
                 child.Kill();
             }
 
-            if (File.Exists(StoreFiles.TempPath(folder.Path)))
+            foreach (var temp in StoreFiles.TempFiles(folder.Path))
             {
                 tempLeftBehind++;
                 if (!OperatingSystem.IsWindows())
                 {
-                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StoreFiles.TempPath(folder.Path)));
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(temp));
                 }
             }
 
@@ -76,7 +76,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         var log = new CapturingLog();
         using var store = FileSettingsStore.Open(folder.Path, log);
         Assert.Empty(log.Warnings);
-        Assert.False(File.Exists(StoreFiles.TempPath(folder.Path)));
+        Assert.Empty(StoreFiles.TempFiles(folder.Path));
 
         // The child writes counter, a, b, f, odd in that order, step after step. A save holds the
         // state after some prefix of those writes, so each key's step can lag the one before it

@@ -167,24 +167,64 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void StaleTempFileFromAnInterruptedSaveIsIgnoredAndRemoved()
+    public void StaleTempFilesFromInterruptedSavesAreIgnoredAndRemoved()
     {
         using (var store = FileSettingsStore.Open(folder.Path, log))
         {
             store.SetInt("coins", 5);
         }
 
+        // A save cut short, one that was whole but never renamed (settings.json is newer), and an earlier version's.
         File.WriteAllText(StoreFiles.TempPath(folder.Path), "{\"version\":1,\"ints\":{\"coins\":99");
+        File.WriteAllText(StoreFiles.TempPath(folder.Path, "whole"), "{\"version\":1,\"ints\":{\"coins\":98}}");
+        File.WriteAllText(Path.Combine(folder.Path, FileSettingsStore.OldTempFileName), "{\"version\":1,\"ints\":{\"coins\":97");
 
         using (var store = FileSettingsStore.Open(folder.Path, log))
         {
             Assert.Equal(5, store.GetInt("coins"));
-            Assert.False(File.Exists(StoreFiles.TempPath(folder.Path)));
+            Assert.Empty(StoreFiles.TempFiles(folder.Path));
+            Assert.False(File.Exists(Path.Combine(folder.Path, FileSettingsStore.OldTempFileName)));
             store.SetInt("coins", 6);
         }
 
         Assert.Equal(6, ReadBack(folder.Path, "coins"));
-        Assert.False(File.Exists(StoreFiles.TempPath(folder.Path)));
+        Assert.Empty(StoreFiles.TempFiles(folder.Path));
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void AWholeSaveThatACrashLeftBeforeItsRenameIsTakenWhenSettingsJsonIsMissing()
+    {
+        // The moment between moving a damaged file aside and renaming its replacement in, or the very first save.
+        File.WriteAllText(StoreFiles.TempPath(folder.Path, "cut"), "{\"version\":1,\"ints\":{\"coins\":99");
+        File.WriteAllText(StoreFiles.TempPath(folder.Path, "whole"), "{\"version\":1,\"ints\":{\"coins\":98,\"GDPR\":1},\"floats\":{}}");
+
+        using (var store = FileSettingsStore.Open(folder.Path, log))
+        {
+            Assert.Equal(98, store.GetInt("coins"));
+            Assert.Equal(1, store.GetInt("GDPR"));
+        }
+
+        Assert.Equal(98, ReadBack(folder.Path, "coins"));
+        Assert.Empty(StoreFiles.TempFiles(folder.Path));
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
+    public void AFolderInTheWayOfTheOldTemporaryNameNoLongerBlocksSaving()
+    {
+        var blocker = Path.Combine(folder.Path, FileSettingsStore.OldTempFileName);
+        Directory.CreateDirectory(blocker);
+
+        using (var store = FileSettingsStore.Open(folder.Path, log))
+        {
+            Assert.True(store.IsPersistent);
+            store.SetInt("coins", 7);
+            Assert.True(store.FlushAndWait());
+        }
+
+        Assert.Equal(7, ReadBack(folder.Path, "coins"));
+        Assert.True(Directory.Exists(blocker));
         Assert.Empty(log.Warnings);
     }
 

@@ -8,7 +8,13 @@ internal static class StoreFiles
 {
     public static string SettingsPath(string folder) => Path.Combine(folder, FileSettingsStore.FileName);
 
-    public static string TempPath(string folder) => Path.Combine(folder, FileSettingsStore.TempFileName);
+    /// <summary>The temporary files of saves that have not finished (or were cut short).</summary>
+    public static string[] TempFiles(string folder) =>
+        Directory.GetFiles(folder, FileSettingsStore.TempPrefix + "*" + FileSettingsStore.TempSuffix).Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>A name a save of the store could have used for its temporary file.</summary>
+    public static string TempPath(string folder, string middle = "0123456789abcdef0123456789abcdef") =>
+        Path.Combine(folder, FileSettingsStore.TempPrefix + middle + FileSettingsStore.TempSuffix);
 
     public static string[] DamagedCopies(string folder) =>
         Directory.GetFiles(folder, "settings.damaged-*.json").Order(StringComparer.Ordinal).ToArray();

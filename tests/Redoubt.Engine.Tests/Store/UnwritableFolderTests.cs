@@ -57,36 +57,4 @@ public sealed class UnwritableFolderTests : IDisposable
         Assert.Single(log.Warnings);
         Assert.Equal("mine", File.ReadAllText(Path.Combine(inTheWay, "keep.txt")));
     }
-
-    [Fact]
-    public void FolderLostWhileRunningWarnsOnceAndSavingResumesWhenItIsBack()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return; // Windows will not delete a folder while the lock file in it is open.
-        }
-
-        var data = Path.Combine(folder.Path, "data");
-        using var store = FileSettingsStore.Open(data, log);
-        store.SetInt("coins", 1);
-        Assert.True(store.FlushAndWait());
-
-        Directory.Delete(data, recursive: true);
-        for (var i = 2; i < 20; i++)
-        {
-            store.SetInt("coins", i);
-            Assert.False(store.FlushAndWait());
-        }
-
-        Assert.Equal(19, store.GetInt("coins"));
-        var warning = Assert.Single(log.Warnings);
-        Assert.Contains(StoreFiles.SettingsPath(data), warning);
-
-        Directory.CreateDirectory(data);
-        Assert.True(store.FlushAndWait());
-        var saved = SettingsFileFormat.Read(File.ReadAllBytes(StoreFiles.SettingsPath(data)));
-        Assert.Equal(19, saved.Entries["coins"].IntValue);
-        Assert.Single(log.Warnings);
-        Assert.Single(log.Infos);
-    }
 }

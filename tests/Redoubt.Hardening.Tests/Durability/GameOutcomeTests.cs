@@ -29,7 +29,7 @@ public sealed class GameOutcomeTests : IDisposable
         Assert.True(File.Exists(folder.File("shot.png")), "the game did not get as far as its screenshot");
         string aside = Assert.Single(folder.DamagedCopies());
         Assert.Equal(original, File.ReadAllBytes(aside));
-        string warning = Assert.Single(Warnings(game.Output + game.Errors));
+        string warning = Assert.Single(GameOutput.Warnings(game.Output + game.Errors));
         Assert.Contains("damaged", warning);
         Assert.Contains(Path.GetFileName(aside), warning);
 
@@ -57,7 +57,7 @@ public sealed class GameOutcomeTests : IDisposable
 
         Assert.True(exit == 0, $"exit {exit}\n{game.Output}\n{game.Errors}");
         Assert.True(File.Exists(folder.File("shot.png")), "the game did not get as far as its screenshot");
-        string warning = Assert.Single(Warnings(game.Output + game.Errors));
+        string warning = Assert.Single(GameOutput.Warnings(game.Output + game.Errors));
         Assert.Contains(impossible, warning);
         Assert.Contains("memory", warning);
         Assert.Equal("not a folder", File.ReadAllText(blocker));
@@ -96,7 +96,4 @@ public sealed class GameOutcomeTests : IDisposable
         Assert.Contains("No audio device", line);
         Assert.DoesNotContain("Exception", game.Output + game.Errors);
     }
-
-    private static string[] Warnings(string printed) =>
-        printed.Split('\n').Where(l => l.Contains("warn:", StringComparison.Ordinal) && !l.Contains("screen may dim", StringComparison.Ordinal)).ToArray();
 }

@@ -151,7 +151,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder, reportWriteFailures: store.IsPersistent);
-    var input = new DesktopInput(options.Dev, engine.Ui.ScreenToCanvas);
+    using DesktopInput input = DesktopInput.Open(options.Dev, engine.Ui.ScreenToCanvas, log);
     engine.Input.AddDevice(input);
     timedemo?.Attach(engine);
     var pacer = new FramePacer();

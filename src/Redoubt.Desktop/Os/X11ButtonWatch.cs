@@ -53,18 +53,14 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
     private bool held;
     private bool disposed;
 
-    private X11ButtonWatch(Entry x, nint display, int opcode, nuint window, byte[] buttonMap, bool inside)
+    private X11ButtonWatch(Entry x, nint display, int opcode, byte[] buttonMap, bool inside)
     {
         this.x = x;
         this.display = display;
         this.opcode = opcode;
-        Window = window;
         this.buttonMap = buttonMap;
         this.inside = inside;
     }
-
-    /// <summary>The game's window on the X server.</summary>
-    public nuint Window { get; }
 
     /// <summary>Starts watching the window of this process; null (and why) where that cannot be done.</summary>
     public static X11ButtonWatch? Open(out string? problem)
@@ -265,7 +261,7 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
         }
 
         problem = null;
-        return new X11ButtonWatch(x, display, opcode, window, map, inside);
+        return new X11ButtonWatch(x, display, opcode, map, inside);
     }
 
     /// <summary>The window carrying this process's id (_NET_WM_PID), searched from the root down; 0 when none.</summary>

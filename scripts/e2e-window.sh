@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Plays Redoubt in its real window with real keyboard and mouse events, from a fresh data folder:
-# the consent question, the menu, the shop (buy and confirm a gun), mission 1 level 1 (look around and fire
-# for a few seconds, pause) and back to the menu, with a screenshot at every step; then starts it again with
-# adverts online and unspaced and checks that the fight stands still behind the level-start interstitial. Fails
-# when the game exits on its own (a crash), when a screenshot is blank, when the store does not hold what the
-# run did, or when anything moved behind the advert or health was lost there.
+# the consent question, the menu, the settings (a click shorter than a frame on the music switch), the shop
+# (buy and confirm a gun), mission 1 level 1 (look around and fire for a few seconds, pause) and back to the
+# menu, with a screenshot at every step; then starts it again with adverts online and unspaced and checks that
+# the fight stands still behind the level-start interstitial. Fails when the game exits on its own (a crash),
+# when a screenshot is blank, when the store does not hold what the run did, or when anything moved behind the
+# advert or health was lost there.
 #
 #   scripts/e2e-window.sh [--no-build] [--game DLL] [-c|--configuration CONFIG] [--out DIR] [--own-display]
 #
@@ -37,7 +38,7 @@ while [ $# -gt 0 ]; do
     -c|--configuration) configuration=$2; shift ;;
     --out) out=$2; shift ;;
     --own-display) own_display=1 ;;
-    -h|--help) sed -n '2,21p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,22p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "e2e-window: unknown argument '$1' (try --help)" >&2; exit 2 ;;
   esac
   shift
@@ -139,6 +140,7 @@ wait_for() {
 count_event() { local n=0; [ -f "$analytics" ] && n=$(grep -c "\"name\":\"$1\"" "$analytics" || true); echo "${n:-0}"; }
 event_count_at_least() { [ "$(count_event "$1")" -ge "$2" ]; }
 stored() { [ -f "$settings" ] && grep -Eq "\"$1\": $2,?\$" "$settings"; }
+stored_number() { grep -Eo "\"$1\": [0-9]+" "$settings" 2>/dev/null | grep -Eo '[0-9]+$'; }
 logged() { [ -f "$log" ] && grep -q "$1" "$log"; }
 
 point() {
@@ -148,18 +150,37 @@ point() {
   echo "$xy"
 }
 
+# Moves the pointer and waits until it is there (xdotool's --sync never returns when it is there already).
+move_to() {
+  local here
+  here=$(xdotool getmouselocation | awk '{ print $1, $2 }')
+  [ "$here" = "x:$1 y:$2" ] || xdotool mousemove --sync "$1" "$2"
+}
+
 # A real click: the pointer moves there, the button goes down and comes up a frame or two later.
 click() {
   local x y
   read -r x y < <(point "$1")
   alive "before clicking $1"
-  xdotool mousemove --sync "$x" "$y"
+  move_to "$x" "$y"
   sleep 0.15
   xdotool mousedown 1
   sleep 0.1
   xdotool mouseup 1
   sleep 0.4
   alive "clicking $1 at $x,$y"
+}
+
+# A click as short as a tap: xdotool presses and releases the button at once, between two of the game's frames.
+quick_click() {
+  local x y
+  read -r x y < <(point "$1")
+  alive "before clicking $1 quickly"
+  move_to "$x" "$y"
+  sleep 0.15
+  xdotool click 1
+  sleep 0.4
+  alive "clicking $1 quickly at $x,$y"
 }
 
 # A key held for a few frames, so the game's once-per-frame poll sees it go down.
@@ -283,11 +304,29 @@ wait_for "the preloader's first frame" 30 logged "First frame of Preloader drawn
 sleep 0.5
 shot consent
 
-click consent-yes
+# The consent answer is a quick click: it must not be lost between two frames.
+quick_click consent-yes
 wait_for "the menu after the consent answer" 20 event_count_at_least "Main Menu" 1
 wait_for "the stored consent" 5 stored GDPR 1
 sleep 0.5
 shot menu
+
+# One quick click on the settings' music switch flips it once: not lost, and not doubled by raylib's own press.
+click settings
+shot settings
+music=$(stored_number IsMusic)
+[ -n "$music" ] || fail "the store holds no music switch"
+flipped=$((1 - music))
+quick_click settings-music
+wait_for "one quick click to flip the music switch" 5 stored IsMusic "$flipped"
+sleep 1
+stored IsMusic "$flipped" || fail "one quick click flipped the music switch more than once"
+click settings-music
+wait_for "a held click to flip the music switch back" 5 stored IsMusic "$music"
+sleep 1
+stored IsMusic "$music" || fail "one held click flipped the music switch more than once"
+click settings-ok
+sleep 0.3
 
 click menu-play
 shot shop

@@ -153,7 +153,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         return ExitCodes.NoDisplay;
     }
 
-    Raylib.SetTraceLogLevel(timedemo is null ? TraceLogLevel.Warning : TraceLogLevel.Error);
+    TraceLogLevel raylibLogLevel = timedemo is null ? TraceLogLevel.Warning : TraceLogLevel.Error;
+    Raylib.SetTraceLogLevel(raylibLogLevel);
     // A renderer that draws on the CPU pays for a multisampled framebuffer on every pixel of every frame (clearing,
     // writing and resolving four samples even when it rasterises one): close to half a frame at 1280x720. Where the
     // renderer can be asked before the window opens, such a window is opened plain.
@@ -179,8 +180,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     // Audio: the sound card if there is one; without one the game plays on silently.
-    Raylib.InitAudioDevice();
-    bool hasAudio = Raylib.IsAudioDeviceReady();
+    bool hasAudio = RaylibAudioBackend.OpenDevice(raylibLogLevel);
     IAudioBackend audio = hasAudio ? new RaylibAudioBackend() : new SilentAudioBackend();
     if (!hasAudio)
     {
@@ -199,7 +199,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder, reportWriteFailures: store.IsPersistent, spacing: options.AdsSpacing);
-    var input = new DesktopInput(options.Dev, engine.Ui.ScreenToCanvas);
+    using DesktopInput input = DesktopInput.Open(options.Dev, engine.Ui.ScreenToCanvas, log);
     engine.Input.AddDevice(input);
     timedemo?.Attach(engine);
     var pacer = new FramePacer();

@@ -13,3 +13,15 @@ public sealed class WindowedFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of cases that open the game's window: skipped where there is no display.</summary>
+public sealed class WindowedTheoryAttribute : TheoryAttribute
+{
+    public WindowedTheoryAttribute()
+    {
+        if (!BuiltGame.HasDisplay)
+        {
+            Skip = "No display: run the tests under xvfb-run to open the game's window.";
+        }
+    }
+}

@@ -20,6 +20,14 @@ public sealed class WindowRouteTests
 
         game.Click(points["consent-yes"]);
         game.WaitForScene("MainMenu 1");
+        game.Click(points["settings"]);
+        bool music = Util.isMusic;
+        game.Click(points["settings-music"]);
+        Assert.NotEqual(music, Util.isMusic);
+        game.Click(points["settings-music"]);
+        Assert.Equal(music, Util.isMusic);
+        game.Click(points["settings-ok"]);
+        Assert.False(game.Find("Canvas/SettingsPopup").ActiveSelf);
         game.Click(points["menu-play"]);
         game.Click(points["shop-next"]);
         game.Click(points["shop-buy"]);

@@ -14,7 +14,7 @@ public sealed class WindowRunTests
         folder.Keep = run.ExitCode != 0;
         Assert.True(run.ExitCode == 0, $"The window run failed (exit {run.ExitCode}); its screenshots and logs are kept in {folder.Path}:\n{run.Output}");
         string[] shots = Directory.GetFiles(folder.Path, "*.png").Select(Path.GetFileName).ToArray()!;
-        foreach (string step in new[] { "consent", "menu", "shop", "shop-bought", "missions", "levels", "briefing", "turned", "firing", "paused", "menu-again", "restarted", "advert", "advert-later", "advert-fight" })
+        foreach (string step in new[] { "consent", "menu", "settings", "shop", "shop-bought", "missions", "levels", "briefing", "turned", "firing", "paused", "menu-again", "restarted", "advert", "advert-later", "advert-fight" })
         {
             Assert.Contains(shots, s => s.EndsWith("-" + step + ".png", StringComparison.Ordinal));
         }

@@ -31,6 +31,24 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
     }
 
+    /// <summary>Opens the sound card, quietly: whether it opened or not, the sound library prints nothing on the console.</summary>
+    /// <param name="logLevel">raylib's log level for the rest of the run; while the device opens only errors are shown,
+    /// since a missing device is the game's to report, once.</param>
+    public static bool OpenDevice(TraceLogLevel logLevel)
+    {
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(logLevel);
+        }
+    }
+
     public int Start(AudioClip clip, in VoiceParams settings, bool loop)
     {
         int handle = nextHandle++;

@@ -1,27 +1,55 @@
 using System.Numerics;
 using Raylib_cs;
+using Redoubt.Desktop.Os;
 using Redoubt.Engine.Input;
+using Redoubt.Engine.Services;
 
 namespace Redoubt.Desktop.Input;
 
 /// <summary>The keyboard, mouse and first gamepad, read from raylib once per frame and mapped by <see cref="InputMapping"/>.</summary>
-internal sealed class DesktopInput : IInputDevice
+/// <remarks>
+/// Where the window's button events can be watched beside raylib (<see cref="X11ButtonWatch"/>), a left click
+/// whose press and release both fell between two frames, which raylib cannot see, still arrives once through
+/// <see cref="ClickLatch"/>. On Windows and macOS there is no such watch: the game has raylib's state alone, and
+/// a click shorter than a frame can be missed there.
+/// </remarks>
+internal sealed class DesktopInput : IInputDevice, IDisposable
 {
     private const int Gamepad = 0;
 
     private readonly DeviceSnapshot snapshot = new();
     private readonly Func<Vector2, Vector2> screenToCanvas;
+    private readonly X11ButtonWatch? leftButtonWatch;
+    private readonly ClickLatch leftClicks = new();
 
     // Capturing moves the cursor to the window's centre; that jump is not a look movement.
     private bool skipNextDelta;
 
-    public DesktopInput(bool developerMode, Func<Vector2, Vector2> screenToCanvas)
+    /// <param name="leftButtonWatch">Sees every left click in the window, however short; null where there is none.</param>
+    public DesktopInput(bool developerMode, Func<Vector2, Vector2> screenToCanvas, X11ButtonWatch? leftButtonWatch = null)
     {
         DeveloperMode = developerMode;
         this.screenToCanvas = screenToCanvas;
+        this.leftButtonWatch = leftButtonWatch;
     }
 
     public bool DeveloperMode { get; }
+
+    /// <summary>The devices of the window just opened, watching its left button beside raylib where the system allows.</summary>
+    public static DesktopInput Open(bool developerMode, Func<Vector2, Vector2> screenToCanvas, ILog log)
+    {
+        X11ButtonWatch? watch = null;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            watch = X11ButtonWatch.Open(out string? problem);
+            if (watch is null)
+            {
+                log.Info($"A click shorter than a frame may be missed: {problem}.");
+            }
+        }
+
+        return new DesktopInput(developerMode, screenToCanvas, watch);
+    }
 
     /// <summary>Whether the window holds the cursor captured right now (the host applies the game's wish after each frame).</summary>
     public bool CursorCaptured { get; private set; }
@@ -76,6 +104,13 @@ internal sealed class DesktopInput : IInputDevice
 
         s.LeftButtonDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         s.LeftButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (leftButtonWatch is not null)
+        {
+            // When raylib saw the button change, the watch first catches up with everything the window read.
+            bool changed = s.LeftButtonPressed || Raylib.IsMouseButtonReleased(MouseButton.Left);
+            (s.LeftButtonDown, s.LeftButtonPressed) = leftClicks.Next(leftButtonWatch.Poll(catchUp: changed), s.LeftButtonDown, s.LeftButtonPressed);
+        }
+
         s.RightButtonDown = Raylib.IsMouseButtonDown(MouseButton.Right);
         s.RightButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
         s.Wheel = Raylib.GetMouseWheelMove();
@@ -108,6 +143,8 @@ internal sealed class DesktopInput : IInputDevice
 
         InputMapping.Apply(s, frame, DeveloperMode, screenToCanvas);
     }
+
+    public void Dispose() => leftButtonWatch?.Dispose();
 
     private static void ReadPad(DeviceSnapshot s, GamepadButton pad)
     {

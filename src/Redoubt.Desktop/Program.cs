@@ -3,7 +3,6 @@ using System.Globalization;
 using Raylib_cs;
 using Redoubt.Desktop;
 using Redoubt.Desktop.Audio;
-using Redoubt.Desktop.Drawing;
 using Redoubt.Desktop.Input;
 using Redoubt.Desktop.Os;
 using Redoubt.Desktop.Rendering;
@@ -212,7 +211,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     InterstitialSpacing spacing = platform.Ads.Spacing;
     log.Info($"Redoubt starting: data folder {dataFolder}, seed {seed}, adverts {(options.AdsOnline && timedemo is null ? "online" : "offline")} (interstitials after {spacing.GraceSeconds.ToString(CultureInfo.InvariantCulture)} s, {spacing.IntervalSeconds.ToString(CultureInfo.InvariantCulture)} s apart){(options.Dev ? ", developer mode" : string.Empty)}.");
 
-    ISceneDrawer sceneDrawer = SceneDrawers.Create();
+    var sceneDrawer = new SceneRenderer();
     var ui = new UiPainter();
     var raylibCopies = new RaylibScreenshotCopies();
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);

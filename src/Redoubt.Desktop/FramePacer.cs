@@ -14,11 +14,26 @@ internal sealed class FramePacer
     private readonly List<long> allocated = new(1 << 16);
     private long allocatedAtStart;
     private double frameStart;
+    private double previousFrameStart = -1;
     private double nextDeadline;
+    private int targetFps = 60;
+    private double? fixedStep;
 
-    public int TargetFps { get; set; } = 60;
+    /// <summary>The frame rate to hold; 0 runs flat out. Ignored once <see cref="RunFlatOut"/> was called.</summary>
+    public int TargetFps
+    {
+        get => fixedStep is null ? targetFps : 0;
+        set => targetFps = value;
+    }
 
     public double Now => clock.Elapsed.TotalSeconds;
+
+    /// <summary>When this frame started, in seconds on the pacer's clock.</summary>
+    public double FrameStart => frameStart;
+
+    /// <summary>How far the game steps this frame: the real time since the last frame started (1/60 s on the first
+    /// frame), or the fixed step of a flat-out run.</summary>
+    public double StepSeconds { get; private set; }
 
     public IReadOnlyList<double> WorkMilliseconds => workMs;
 
@@ -27,9 +42,15 @@ internal sealed class FramePacer
     /// <summary>Leaves this frame out of the figures (it did something that is not play, like saving a screenshot).</summary>
     public void DiscardFrame() => discard = true;
 
+    /// <summary>No waiting between frames whatever frame rate the game asks for, and every frame steps the game by the
+    /// same <paramref name="stepSeconds"/>: the same play on any machine, and only the work is measured.</summary>
+    public void RunFlatOut(double stepSeconds) => fixedStep = stepSeconds;
+
     public void BeginFrame()
     {
         frameStart = Now;
+        StepSeconds = fixedStep ?? (previousFrameStart < 0 ? 1.0 / 60.0 : frameStart - previousFrameStart);
+        previousFrameStart = frameStart;
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using Raylib_cs;
 using Redoubt.Desktop;
 using Redoubt.Desktop.Audio;
-using Redoubt.Desktop.Drawing;
 using Redoubt.Desktop.Input;
 using Redoubt.Desktop.Os;
 using Redoubt.Desktop.Rendering;
@@ -18,7 +17,8 @@ using Redoubt.Game.Platform;
 using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
 
-// Redoubt's window: initialise, then each frame poll the devices, step the engine and draw; close cleanly.
+// Redoubt's window: check the command line and the data folder, initialise, then each frame update (the engine polls
+// the devices and steps) and draw, and close cleanly.
 LaunchOptions? options = LaunchOptions.Parse(args, out string? badArguments);
 if (options is null)
 {
@@ -142,7 +142,7 @@ static int? RefuseDamagedLevel(LaunchOptions options, MissionLevels levels, Text
 
 static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log, Timedemo? timedemo)
 {
-    // The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
+    // Initialise. The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
     _ = SoundBank.WarmUpInBackground();
 
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
@@ -158,10 +158,10 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     // A renderer that draws on the CPU pays for a multisampled framebuffer on every pixel of every frame (clearing,
     // writing and resolving four samples even when it rasterises one): close to half a frame at 1280x720. Where the
     // renderer can be asked before the window opens, such a window is opened plain.
-    long probeStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    long probeStart = Stopwatch.GetTimestamp();
     string? probedRenderer = GlxProbe.RendererName();
     bool plainWindow = GlDriver.IsSoftware(probedRenderer);
-    log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {System.Diagnostics.Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds:0} ms).");
+    log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds:0} ms).");
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plainWindow ? 0 : ConfigFlags.Msaa4xHint));
     Raylib.InitWindow(1280, 720, "Redoubt");
     if (!Raylib.IsWindowReady())
@@ -187,6 +187,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         log.Info("No audio device could be opened; the game runs silently.");
     }
 
+    // The engine, the game's platform and the devices. A timedemo plays its own fight: its seed, its store, adverts
+    // offline and no level from the command line.
     ulong seed = timedemo?.Seed ?? options.Seed ?? (ulong)Random.Shared.NextInt64();
     using var app = new DesktopAppServices(log);
     ISettingsStore gameStore = timedemo is null ? store : timedemo.Store;
@@ -201,108 +203,62 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder, reportWriteFailures: store.IsPersistent, spacing: options.AdsSpacing);
     using DesktopInput input = DesktopInput.Open(options.Dev, engine.Ui.ScreenToCanvas, log);
     engine.Input.AddDevice(input);
-    timedemo?.Attach(engine);
     var pacer = new FramePacer();
-    app.TargetFrameRateChanged += fps => pacer.TargetFps = timedemo is null ? fps : 0;
-    if (timedemo is not null)
-    {
-        pacer.TargetFps = 0; // flat out: the timedemo measures the work, not the pacing
-    }
+    app.TargetFrameRateChanged += fps => pacer.TargetFps = fps;
 
     InterstitialSpacing spacing = platform.Ads.Spacing;
     log.Info($"Redoubt starting: data folder {dataFolder}, seed {seed}, adverts {(options.AdsOnline && timedemo is null ? "online" : "offline")} (interstitials after {spacing.GraceSeconds.ToString(CultureInfo.InvariantCulture)} s, {spacing.IntervalSeconds.ToString(CultureInfo.InvariantCulture)} s apart){(options.Dev ? ", developer mode" : string.Empty)}.");
 
-    ISceneDrawer sceneDrawer = SceneDrawers.Create();
+    var renderer = new SceneRenderer();
     var ui = new UiPainter();
-    var raylibCopies = new RaylibScreenshotCopies();
+    timedemo?.Attach(engine, pacer, renderer, log);
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
-    bool openingShown = false;
 
-    double firstFrameAt = -1;
-    double previousStart = -1;
-    bool quit = false;
-    while (!quit && !Raylib.WindowShouldClose())
+    // What watches the frames, in this order: F12, the timed screenshot, raylib's own F12 copy, the timedemo's
+    // measurements, the start-up times.
+    var observers = new FrameObservers(
+        new ScreenshotKey(dataFolder, log),
+        options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null,
+        new RaylibScreenshotCopies(),
+        timedemo,
+        new StartupTimes(opening, firstScene, log));
+
+    while (!observers.Done && !Raylib.WindowShouldClose())
     {
         pacer.BeginFrame();
-        timedemo?.BeginFrame();
-        double now = pacer.Now;
-        double frameSeconds = previousStart < 0 ? 1.0 / 60.0 : now - previousStart;
-        if (timedemo is not null)
-        {
-            frameSeconds = Timedemo.FrameSeconds;
-            timedemo.BeforeStep();
-        }
+        double now = pacer.FrameStart;
+        observers.OnFrameStart(now);
 
-        previousStart = now;
-
+        // Update: devices are polled inside the engine's step, at the start of its frame.
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             windowed = ToggleFullscreen(windowed);
         }
 
-        // Update: devices are polled inside the engine's step, at the start of its frame.
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         engine.Ui.SetScreenSize(width, height);
-        engine.Step(frameSeconds);
+        engine.Step(pacer.StepSeconds);
         input.ApplyCursor(engine.Input.CursorLocked, engine.Input.CursorVisible);
         app.Tick(now);
 
         // Draw: the 3D scene, then the interface, then the overlay (part of the interface's list).
         Raylib.BeginDrawing();
-        sceneDrawer.Draw(engine, width, height);
+        renderer.Draw(engine, width, height);
         ui.Draw(engine.Ui);
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            string shot = Screenshots.NextPath(dataFolder);
-            log.Info(Screenshots.Save(shot) ? $"Screenshot saved to {shot}." : $"Could not save a screenshot to {shot}.");
-        }
-
-        if (options.ScreenshotPath is not null && firstFrameAt >= 0 && now - firstFrameAt >= options.ScreenshotAfterSeconds)
-        {
-            bool saved = Screenshots.Save(options.ScreenshotPath);
-            pacer.DiscardFrame(); // saving a PNG is not a frame of play
-            log.Info(saved ? $"Screenshot saved to {options.ScreenshotPath}; quitting." : $"Could not save a screenshot to {options.ScreenshotPath}.");
-            quit = true;
-        }
-
-        raylibCopies.BeforePresent();
+        observers.OnFrameDrawn(now);
         Raylib.EndDrawing();
-        raylibCopies.AfterPresent();
-        if (timedemo is not null && timedemo.EndFrame(sceneDrawer.DrawCallsLastFrame))
-        {
-            quit = true;
-        }
-
-        if (firstFrameAt < 0)
-        {
-            firstFrameAt = now;
-            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {sinceStart:0} ms after the process started."));
-        }
-
-        if (!openingShown && opening.IsDone)
-        {
-            openingShown = true;
-            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of {firstScene} drawn {sinceStart:0} ms after the process started."));
-        }
+        observers.OnFramePresented(now);
 
         pacer.EndFrame();
     }
 
-    log.Info($"Closing: {pacer.Summary()} draw_calls={sceneDrawer.DrawCallsLastFrame} ui_items={ui.ItemsLastFrame}");
-    if (timedemo is not null)
-    {
-        log.Info(timedemo.Summary());
-        Console.WriteLine(timedemo.Line());
-    }
-
-    // Close: GPU and sound resources go before the window and the device they live on.
+    // Close: the frame figures go to the log, then GPU and sound resources before the window and the device they live on.
+    log.Info($"Closing: {pacer.Summary()} draw_calls={renderer.DrawCallsLastFrame} ui_items={ui.ItemsLastFrame}");
+    observers.OnClose();
     engine.Audio.StopAll();
     ui.Dispose();
-    sceneDrawer.Dispose();
+    renderer.Dispose();
     (audio as IDisposable)?.Dispose();
     if (hasAudio)
     {

@@ -9,17 +9,16 @@ namespace Redoubt.Desktop;
 /// into the data folder on the next frame. Only a file that was not there before is removed, so a player's
 /// own file of that name is never touched.
 /// </remarks>
-internal sealed class RaylibScreenshotCopies
+internal sealed class RaylibScreenshotCopies : IFrameObserver
 {
     private int counter;
     private string nextPath = PathFor(0);
     private bool existedBefore;
 
-    /// <summary>Just before EndDrawing.</summary>
-    public void BeforePresent() => existedBefore = File.Exists(nextPath);
+    public void OnFrameDrawn(double now) => existedBefore = File.Exists(nextPath);
 
-    /// <summary>Just after EndDrawing: if F12 went down in the read it just made, raylib wrote its copy.</summary>
-    public void AfterPresent()
+    /// <summary>If F12 went down in the read EndDrawing just made, raylib wrote its copy.</summary>
+    public void OnFramePresented(double now)
     {
         if (!Raylib.IsKeyPressed(KeyboardKey.F12))
         {

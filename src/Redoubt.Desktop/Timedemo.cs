@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Redoubt.Autopilot;
+using Redoubt.Desktop.Rendering;
 using Redoubt.Engine;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
@@ -8,13 +9,13 @@ using Redoubt.Engine.Services;
 namespace Redoubt.Desktop;
 
 /// <summary>--timedemo: the autopilot plays a fixed, seeded fight in the window for a fixed number of frames, each
-/// frame's work is measured, and one line sums it up for scripts.</summary>
+/// frame's work is measured, and one line on standard output sums it up for scripts.</summary>
 /// <remarks>
 /// The engine steps by a fixed 1/60 s whatever the frames really take, and the loop runs flat out, so the same
 /// seed plays the same fight on any machine and only the measured times differ. Progress is kept in memory: a
 /// timedemo never touches the player's saved game.
 /// </remarks>
-internal sealed class Timedemo
+internal sealed class Timedemo : IFrameObserver
 {
     /// <summary>Frames measured once the fight is on.</summary>
     public const int Frames = 1200;
@@ -34,6 +35,8 @@ internal sealed class Timedemo
     private int peakEnemies;
     private double frameStart;
     private long allocatedAtStart;
+    private SceneRenderer? renderer;
+    private ILog? log;
 
     public Timedemo(ulong? seed) => Seed = seed ?? TimedemoFight.DefaultSeed;
 
@@ -48,24 +51,30 @@ internal sealed class Timedemo
 
     public bool Done => measured >= Frames;
 
-    /// <summary>Call once the engine exists and is current, before the first scene loads.</summary>
-    public void Attach(EngineContext engine) => fight.Prepare(engine);
+    /// <summary>Call once the engine is current and the renderer exists, before the first scene loads: the autopilot
+    /// takes the controls, and the loop runs flat out by fixed steps (the timedemo measures the work, not the pacing).</summary>
+    public void Attach(EngineContext engine, FramePacer pacer, SceneRenderer renderer, ILog log)
+    {
+        fight.Prepare(engine);
+        pacer.RunFlatOut(FrameSeconds);
+        this.renderer = renderer;
+        this.log = log;
+    }
 
-    public void BeginFrame()
+    /// <summary>Starts measuring the frame, and lets the autopilot set its input for the step about to run.</summary>
+    public void OnFrameStart(double now)
     {
         frameStart = clock.Elapsed.TotalMilliseconds;
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        fight.BeforeStep();
     }
 
-    /// <summary>Lets the autopilot set its input for the step about to run.</summary>
-    public void BeforeStep() => fight.BeforeStep();
-
-    /// <summary>Records the frame just drawn; true once enough frames have been measured.</summary>
-    public bool EndFrame(int frameDrawCalls)
+    /// <summary>Records the frame just shown, once the fight is on.</summary>
+    public void OnFramePresented(double now)
     {
         if (!fight.IsFighting)
         {
-            return false;
+            return;
         }
 
         fightFrames++;
@@ -74,16 +83,21 @@ internal sealed class Timedemo
         {
             workMs[measured] = clock.Elapsed.TotalMilliseconds - frameStart;
             allocatedBytes[measured] = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
-            drawCalls[measured] = frameDrawCalls;
+            drawCalls[measured] = renderer?.DrawCallsLastFrame ?? 0;
             measured++;
         }
+    }
 
-        return Done;
+    /// <summary>What was played goes to the log, and the figures to standard output.</summary>
+    public void OnClose()
+    {
+        log?.Info(Summary());
+        Console.WriteLine(Line());
     }
 
     /// <summary>"timedemo frames=N median_ms=X p99_ms=Y max_ms=Z draw_calls=D alloc_bytes_per_frame=B" over the
     /// measured frames; draw calls and allocation are the medians (a steady frame).</summary>
-    public string Line()
+    private string Line()
     {
         double[] ms = workMs[..measured];
         Array.Sort(ms);
@@ -101,8 +115,7 @@ internal sealed class Timedemo
             $"timedemo frames={measured} median_ms={ms[measured / 2]:0.00} p99_ms={ms[Math.Min(measured - 1, (int)(measured * 0.99))]:0.00} max_ms={ms[^1]:0.00} draw_calls={draws[measured / 2]} alloc_bytes_per_frame={bytes[measured / 2]}");
     }
 
-    /// <summary>What was played, for the log.</summary>
-    public string Summary()
+    private string Summary()
     {
         long total = 0;
         for (int i = 0; i < measured; i++)

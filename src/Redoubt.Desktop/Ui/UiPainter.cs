@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Redoubt.Desktop.Drawing;
+using Redoubt.Desktop.Rendering;
 using Redoubt.Engine.UI;
 
 namespace Redoubt.Desktop.Ui;
@@ -51,7 +51,7 @@ internal sealed class UiPainter : IDisposable
                     if (!string.IsNullOrEmpty(item.Text))
                     {
                         float alpha = item.Disabled ? 0.5f : 1f;
-                        text.Draw(item.Text, item.Text.Length - item.HiddenCharacters, rect, item.FontSize * scale, item.Alignment, Colours.ToRaylib(item.Color, alpha));
+                        text.Draw(item.Text, item.Text.Length - item.HiddenCharacters, rect, item.FontSize * scale, item.Alignment, RaylibConvert.ToRaylib(item.Color with { A = item.Color.A * alpha }));
                     }
 
                     break;
@@ -73,7 +73,7 @@ internal sealed class UiPainter : IDisposable
     private static Raylib_cs.Color Tinted(in UiDrawItem item, Engine.Core.Color colour)
     {
         Vector4 tint = item.Disabled ? DisabledTint : item.Pressed ? PressedTint : Vector4.One;
-        return Colours.ToRaylib(new Engine.Core.Color(colour.R * tint.X, colour.G * tint.Y, colour.B * tint.Z, colour.A * tint.W));
+        return RaylibConvert.ToRaylib(new Engine.Core.Color(colour.R * tint.X, colour.G * tint.Y, colour.B * tint.Z, colour.A * tint.W));
     }
 
     private void DrawImage(in UiDrawItem item, Rectangle rect, float scale)

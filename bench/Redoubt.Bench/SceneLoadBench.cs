@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
+using Redoubt.Game;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
@@ -24,7 +25,7 @@ public class SceneLoadBench
     public void Setup()
     {
         Util.ResetRunTimeValues();
-        host = new HeadlessHost(SceneTable.Register(new SceneCatalog()), EngineServices.Headless(seed: 7, store: new MemorySettingsStore()));
+        host = new HeadlessHost(SceneTable.Catalog(), EngineServices.Headless(seed: 7, store: new MemorySettingsStore()));
         host.Engine.ThrowComponentErrors = false;
     }
 
@@ -32,6 +33,6 @@ public class SceneLoadBench
     public void LoadMissionScene()
     {
         DirectStart.Prepare(Level);
-        host.Load(MissionScene.Name);
+        host.Load(SceneNames.Mission);
     }
 }

@@ -4,6 +4,7 @@ using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Fps;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Platform;
@@ -42,7 +43,7 @@ public static class MissionRun
             Util.SetCurrentlyActiveMissionIndex((levelNumber - 1) / 12);
             Util.SetCurrentlyActiveLevelIndex(levelNumber - 1);
             WeaponSelectionHamdler.SelectedGun = options.GunSlot;
-            host.Load(GameStateManager.MissionSceneName);
+            host.Load(SceneNames.Mission);
 
             GameStateManager gsm = Hooks.FindReceiver<GameStateManager>(host.Engine, Hooks.GameStateManagerTag)
                 ?? throw new InvalidOperationException("The mission scene has no mission controller.");

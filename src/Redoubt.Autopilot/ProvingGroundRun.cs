@@ -2,6 +2,7 @@ using Redoubt.Engine;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
+using Redoubt.Game;
 using Redoubt.Fps;
 using Redoubt.Fps.ProvingGround;
 

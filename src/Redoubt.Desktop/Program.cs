@@ -13,6 +13,7 @@ using Redoubt.Engine.Ads;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Scenes.Content;
@@ -50,7 +51,7 @@ if (options.LevelData is { } levelFolder && !Directory.Exists(levelFolder))
 MissionLevels levels = options.LevelData is { } folder ? MissionLevels.FromFolder(Path.GetFullPath(folder)) : MissionLevels.Shipped;
 Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed) : null;
 SceneCatalog catalog = timedemo?.Catalog ?? DesktopScenes.Catalog(levels);
-string firstScene = timedemo?.FirstScene ?? options.Scene ?? (options.Level is not null ? MissionScene.Name : DesktopScenes.First);
+string firstScene = timedemo?.FirstScene ?? options.Scene ?? (options.Level is not null ? SceneNames.Mission : DesktopScenes.First);
 if (catalog.IndexOf(firstScene) < 0)
 {
     Console.Error.WriteLine($"There is no scene '{firstScene}'. Scenes: {string.Join(", ", Enumerable.Range(0, catalog.Count).Select(catalog.NameAt))}.");

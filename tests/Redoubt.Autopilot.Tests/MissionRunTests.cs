@@ -1,4 +1,5 @@
 using Redoubt.Engine.Hosting;
+using Redoubt.Game;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Progress;
 
@@ -117,7 +118,7 @@ public sealed class MissionRunTests
         try
         {
             Util.SetCurrentlyActiveLevelIndex(1);
-            host.Load(GameStateManager.MissionSceneName);
+            host.Load(SceneNames.Mission);
             var pilot = new Autopilot(host.Engine, host.Input);
             for (int i = 0; i < 30; i++)
             {

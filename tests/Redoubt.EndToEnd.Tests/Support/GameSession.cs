@@ -6,9 +6,11 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
 using Redoubt.Fps;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
+using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
 
 namespace Redoubt.EndToEnd.Tests.Support;
@@ -36,7 +38,7 @@ internal sealed class GameSession : IDisposable
         PlatformServices.Install(Ads, Analytics, Analytics);
         Store = FileSettingsStore.Open(dataFolder, Log);
         Host = new HeadlessHost(
-            EndToEndScenes.Catalog(levels),
+            SceneTable.Catalog(levels),
             new EngineServices(Log, Store, new GameRandom(seed), new HeadlessAppServices(), new SilentAudioBackend()),
             FrameSeconds);
     }
@@ -65,7 +67,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>Starts the app the way the desktop does: at build position 0.</summary>
     public void Launch()
     {
-        Host.Load(EndToEndScenes.First);
+        Host.Load(SceneNames.Preloader);
         Step();
     }
 

@@ -4,6 +4,7 @@ using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
@@ -20,11 +21,11 @@ public abstract class MenuSceneTestBase : IDisposable
         DeveloperMode.Enabled = false;
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
-            .Add(PreloaderScene.Name, PreloaderScene.Build)
-            .Add(MainMenuScene.Name, MainMenuScene.Build)
+            .Add(SceneNames.Preloader, PreloaderScene.Build)
+            .Add(SceneNames.Menu, MainMenuScene.Build)
             .Add("Template", scene => scene.CreateObject("GameStateManager"))
             .Add("Tutorial", scene => scene.CreateObject("TutorialManager"))
-            .Add(MainMenuScene.AlternateName, MainMenuScene.Build);
+            .Add(SceneNames.AlternateMenu, MainMenuScene.Build);
         Host = new HeadlessHost(catalog, EngineServices.Headless(store: Store), frameSeconds: 0.05);
     }
 
@@ -41,13 +42,13 @@ public abstract class MenuSceneTestBase : IDisposable
     /// <summary>Starts the game at the preloader, answers yes if asked, and runs until the menu is up.</summary>
     internal void StartAtMenu()
     {
-        Host.Load(PreloaderScene.Name);
+        Host.Load(SceneNames.Preloader);
         if (Find("Canvas/GDPR").ActiveSelf)
         {
             Click("Canvas/GDPR/Box/Yes");
         }
 
-        Assert.True(Host.RunUntil(() => Scene.Name == MainMenuScene.Name, 20));
+        Assert.True(Host.RunUntil(() => Scene.Name == SceneNames.Menu, 20));
         Host.Step();
     }
 

@@ -1,6 +1,7 @@
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Progress;
@@ -21,7 +22,7 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     [Fact]
     public void The_first_run_asks_for_consent_and_either_answer_opens_the_menu_with_the_banner()
     {
-        Host.Load(PreloaderScene.Name);
+        Host.Load(SceneNames.Preloader);
         Assert.True(Find("Canvas/GDPR").ActiveSelf);
         Assert.Equal(1f, Get<Image>("Canvas/GDPR/Box").Color.A);
 
@@ -31,7 +32,7 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Click("Canvas/GDPR/Box/No");
 
         Assert.Equal(0, Store.GetInt(ProgressKeys.Gdpr, -1));
-        Assert.True(Host.RunUntil(() => Scene.Name == MainMenuScene.Name, 20));
+        Assert.True(Host.RunUntil(() => Scene.Name == SceneNames.Menu, 20));
         Host.Step();
         Assert.True(Ads.BannerShown);
         Assert.Contains("sdk start", Analytics.Reports);
@@ -362,7 +363,7 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Assert.Equal(1, Util.GetSelectedWeaponIndex());
 
         GameStateManager.IsFronNext = true;
-        Host.Load(MainMenuScene.Name);
+        Host.Load(SceneNames.Menu);
         Host.Step();
         Assert.True(Find(Missions).ActiveSelf);
         Find(Missions).SetActive(false);

@@ -1,5 +1,6 @@
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
+using Redoubt.Game;
 using Redoubt.Engine.Services;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Mission;
@@ -17,7 +18,7 @@ public sealed class DirectStartTests : IDisposable
     public DirectStartTests()
     {
         Util.ResetRunTimeValues();
-        host = new HeadlessHost(SceneTable.Register(new SceneCatalog().Add("Empty", _ => { })), EngineServices.Headless(seed: 3, store: store), 1.0 / 30.0);
+        host = new HeadlessHost(SceneTable.Catalog(), EngineServices.Headless(seed: 3, store: store), 1.0 / 30.0);
         host.Engine.MakeCurrent();
     }
 
@@ -31,7 +32,7 @@ public sealed class DirectStartTests : IDisposable
     {
         string scene = DirectStart.Prepare(number);
 
-        Assert.Equal(MissionScene.Name, scene);
+        Assert.Equal(SceneNames.Mission, scene);
         Assert.Equal(index, Util.GetCurrentlyActiveLevelIndex());
         Assert.Equal(mission, Util.GetCurrentlyActiveMissionIndex());
         Assert.True(Util.isSFX);

@@ -7,6 +7,7 @@ using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
 using Redoubt.Fps;
 using Redoubt.Fps.Enemies;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
@@ -30,7 +31,7 @@ public abstract class MissionSceneTestBase : IDisposable
         Util.isSFX = true;
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
-            .Add(MissionScene.Name, scene => Parts = MissionScene.Build(scene, Missions, PrefabCatalog.Standard))
+            .Add(SceneNames.Mission, scene => Parts = MissionScene.Build(scene, Missions, PrefabCatalog.Standard))
             .Add("MainMenu 1", scene => scene.CreateObject("Menu"));
         Host = new HeadlessHost(catalog, EngineServices.Headless(seed: 5, store: Store), Frame);
         Host.Engine.ThrowComponentErrors = true;
@@ -56,7 +57,7 @@ public abstract class MissionSceneTestBase : IDisposable
     internal MissionSceneParts StartLevel(int levelIndex)
     {
         Store.SetInt("CurrentlyActiveLevel", levelIndex);
-        Host.Load(MissionScene.Name);
+        Host.Load(SceneNames.Mission);
         return Parts;
     }
 

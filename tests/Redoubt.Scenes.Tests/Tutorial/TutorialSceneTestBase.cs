@@ -9,6 +9,7 @@ using Redoubt.Fps;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
@@ -30,11 +31,11 @@ public abstract class TutorialSceneTestBase : IDisposable
         ResetClassWideValues();
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
-            .Add(PreloaderScene.Name, PreloaderScene.Build)
-            .Add(MainMenuScene.Name, MainMenuScene.Build)
+            .Add(SceneNames.Preloader, PreloaderScene.Build)
+            .Add(SceneNames.Menu, MainMenuScene.Build)
             .Add("Template", scene => scene.CreateObject("GameStateManager"))
-            .Add(TutorialScene.Name, TutorialScene.Build)
-            .Add(MainMenuScene.AlternateName, MainMenuScene.Build);
+            .Add(SceneNames.Tutorial, TutorialScene.Build)
+            .Add(SceneNames.AlternateMenu, MainMenuScene.Build);
         Host = new HeadlessHost(catalog, EngineServices.Headless(seed: 7, store: Store), Frame);
     }
 
@@ -66,7 +67,7 @@ public abstract class TutorialSceneTestBase : IDisposable
     internal void OpenTutorial()
     {
         Util.isTutorial = true;
-        Host.Load(TutorialScene.Name);
+        Host.Load(SceneNames.Tutorial);
         Host.Step();
     }
 

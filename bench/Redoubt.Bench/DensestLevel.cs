@@ -7,7 +7,6 @@ using Redoubt.Engine.Services;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Game;
-using Redoubt.Game.Progress;
 using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
 using Redoubt.Tests.Shared;
@@ -35,7 +34,7 @@ internal sealed class DensestLevel
     private DensestLevel(bool firefight)
     {
         this.firefight = firefight;
-        Util.ResetRunTimeValues();
+        ProcessState.Reset();
         Host = new HeadlessHost(SceneTable.Catalog(), EngineServices.Headless(seed: 36, store: new MemorySettingsStore()));
         Host.Engine.ThrowComponentErrors = false;
     }

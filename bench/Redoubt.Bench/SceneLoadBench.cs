@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Redoubt.Engine.Hosting;
-using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Game;
-using Redoubt.Game.Progress;
 using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
 
@@ -24,7 +22,7 @@ public class SceneLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        Util.ResetRunTimeValues();
+        ProcessState.Reset();
         host = new HeadlessHost(SceneTable.Catalog(), EngineServices.Headless(seed: 7, store: new MemorySettingsStore()));
         host.Engine.ThrowComponentErrors = false;
     }

@@ -26,7 +26,7 @@ public static class MissionRun
     /// autopilot takes over (tests weaken the player or count things there).</summary>
     internal static LevelReport Play(int levelNumber, SceneCatalog catalog, PlaytestOptions options, Action<HeadlessHost, GameStateManager>? started)
     {
-        ResetClassWideValues();
+        ProcessState.Reset();
         var log = new MemoryLog();
         var store = new MemorySettingsStore();
         var host = new HeadlessHost(catalog, EngineServices.Headless(options.Seed + (ulong)levelNumber, log, store), options.FrameSeconds);
@@ -73,16 +73,8 @@ public static class MissionRun
         }
         finally
         {
-            ResetClassWideValues();
-            EngineContext.ClearCurrent();
+            ProcessState.Reset();
         }
-    }
-
-    private static void ResetClassWideValues()
-    {
-        Util.ResetRunTimeValues();
-        Hooks.ResetSwitches();
-        PlatformServices.Reset();
     }
 
     private static string Explain(LevelOutcome outcome, Autopilot pilot, MemoryLog log, EngineContext engine)

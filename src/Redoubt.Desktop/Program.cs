@@ -14,7 +14,6 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Game;
-using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
@@ -192,8 +191,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     using var app = new DesktopAppServices(log);
     ISettingsStore gameStore = timedemo is null ? store : timedemo.Store;
     var engine = new EngineContext(new EngineServices(log, gameStore, new GameRandom(seed), app, audio), catalog);
+    ProcessState.Reset(developer: options.Dev);
     engine.MakeCurrent();
-    DeveloperMode.Enabled = options.Dev;
     if (options.Level is int level && timedemo is null)
     {
         DirectStart.Prepare(level);

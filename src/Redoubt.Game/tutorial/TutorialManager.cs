@@ -118,9 +118,7 @@ public sealed class TutorialManager : Component, Hooks.IEnemyKilledReceiver, Hoo
 
     protected override void OnWake()
     {
-        // The framework asks the game for these two switches; they follow the run-time flags, as in a mission.
-        Hooks.IsTutorial = static () => Util.isTutorial;
-        Hooks.EffectsOn = static () => Util.isSFX;
+        ProcessState.ConnectFrameworkSwitches();
 
         GameObject.Scene!.Instantiate(environmentPrefab, Vector3.Zero, Quaternion.Identity);
     }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
-using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
-using Redoubt.Game;
 using Redoubt.Engine.UI;
+using Redoubt.Game;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
@@ -128,20 +127,12 @@ public sealed class DamagedLevelDataTests(ITestOutputHelper output) : IDisposabl
     {
         var store = new MemorySettingsStore();
         store.SetInt(ProgressKeys.CurrentlyActiveLevel, levels.Level - 1);
-        Util.ResetRunTimeValues();
-        try
-        {
-            var host = new HeadlessHost(SceneTable.Catalog(MissionLevels.FromFolder(levels.Folder)), EngineServices.Headless(seed: 1, store: store));
-            host.Load(SceneNames.Mission);
-            LevelFaultScreen screen = host.Engine.FindFirst<LevelFaultScreen>()!;
-            Assert.True(screen.Screen.ActiveInHierarchy);
-            return (screen.Back.GetComponent<UiRect>()!.WorldRect.Center, screen.Back.GetComponent<Image>()!.Color, screen.Screen.GetComponent<Image>()!.Color);
-        }
-        finally
-        {
-            Util.ResetRunTimeValues();
-            Redoubt.Engine.EngineContext.ClearCurrent();
-        }
+        using var process = new FreshProcess();
+        var host = new HeadlessHost(SceneTable.Catalog(MissionLevels.FromFolder(levels.Folder)), EngineServices.Headless(seed: 1, store: store));
+        host.Load(SceneNames.Mission);
+        LevelFaultScreen screen = host.Engine.FindFirst<LevelFaultScreen>()!;
+        Assert.True(screen.Screen.ActiveInHierarchy);
+        return (screen.Back.GetComponent<UiRect>()!.WorldRect.Center, screen.Back.GetComponent<Image>()!.Color, screen.Screen.GetComponent<Image>()!.Color);
     }
 
     private static bool Near((byte R, byte G, byte B, byte A) pixel, Color colour) =>

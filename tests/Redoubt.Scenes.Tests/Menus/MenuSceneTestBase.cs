@@ -1,24 +1,22 @@
-using Redoubt.Engine;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
 using Redoubt.Game;
-using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
-using Redoubt.Game.Progress;
 using Redoubt.Scenes.Menus;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Menus;
 
 /// <summary>The real front-end scenes in a headless game, played with the mouse; the mission and tutorial are stand-ins.</summary>
 public abstract class MenuSceneTestBase : IDisposable
 {
+    private readonly FreshProcess process = new();
+
     internal MenuSceneTestBase()
     {
-        Util.ResetRunTimeValues();
-        DeveloperMode.Enabled = false;
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
             .Add(SceneNames.Preloader, PreloaderScene.Build)
@@ -70,9 +68,7 @@ public abstract class MenuSceneTestBase : IDisposable
 
     public void Dispose()
     {
-        Util.ResetRunTimeValues();
-        PlatformServices.Reset();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

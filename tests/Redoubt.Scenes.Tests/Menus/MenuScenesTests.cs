@@ -4,8 +4,10 @@ using Redoubt.Engine.UI;
 using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Menus;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Menus;
 
@@ -266,7 +268,8 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Assert.Equal("icon_sound_off", Get<Image>("Canvas/TopBar/Effects").Sprite);
 
         // The next start of the game reads the stored switch: effects are on again.
-        Util.ResetRunTimeValues();
+        FreshProcess.Restart();
+        PlatformServices.Install(Ads, Analytics, Analytics);
         StartAtMenu();
         Assert.True(Util.isSFX);
         Assert.Equal("icon_sound_on", Get<Image>("Canvas/TopBar/Effects").Sprite);

@@ -1,9 +1,9 @@
 using Redoubt.Engine.Hosting;
-using Redoubt.Engine.Scenes;
-using Redoubt.Game;
 using Redoubt.Engine.Services;
+using Redoubt.Game;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Mission;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Mission;
 
@@ -12,12 +12,12 @@ namespace Redoubt.Scenes.Tests.Mission;
 [Collection("Game")]
 public sealed class DirectStartTests : IDisposable
 {
+    private readonly FreshProcess process = new();
     private readonly MemorySettingsStore store = new();
     private readonly HeadlessHost host;
 
     public DirectStartTests()
     {
-        Util.ResetRunTimeValues();
         host = new HeadlessHost(SceneTable.Catalog(), EngineServices.Headless(seed: 3, store: store), 1.0 / 30.0);
         host.Engine.MakeCurrent();
     }
@@ -52,9 +52,5 @@ public sealed class DirectStartTests : IDisposable
         Assert.False(store.HasKey("CurrentlyActiveLevel"));
     }
 
-    public void Dispose()
-    {
-        Util.ResetRunTimeValues();
-        Redoubt.Engine.EngineContext.ClearCurrent();
-    }
+    public void Dispose() => process.Dispose();
 }

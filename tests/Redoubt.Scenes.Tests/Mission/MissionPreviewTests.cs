@@ -1,12 +1,11 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
-using Redoubt.Engine.Scenes;
-using Redoubt.Game;
 using Redoubt.Engine.Services;
+using Redoubt.Game;
 using Redoubt.Game.Mission;
-using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Mission;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Mission;
 
@@ -14,12 +13,12 @@ namespace Redoubt.Scenes.Tests.Mission;
 [Collection("Game")]
 public sealed class MissionPreviewTests : IDisposable
 {
+    private readonly FreshProcess process = new();
     private readonly MemorySettingsStore store = new();
     private readonly HeadlessHost host;
 
     public MissionPreviewTests()
     {
-        Util.ResetRunTimeValues();
         host = new HeadlessHost(SceneTable.Catalog(), EngineServices.Headless(seed: 9, store: store), 1.0 / 30.0);
         host.Engine.ThrowComponentErrors = true;
         store.SetInt("CurrentlyActiveLevel", 4);
@@ -67,10 +66,5 @@ public sealed class MissionPreviewTests : IDisposable
         Assert.InRange(System.Numerics.Vector3.Distance(gsm.fpsPlayer.Transform.Position, door), 9f, 13f);
     }
 
-    public void Dispose()
-    {
-        Util.ResetRunTimeValues();
-        PlatformServices.Reset();
-        Redoubt.Engine.EngineContext.ClearCurrent();
-    }
+    public void Dispose() => process.Dispose();
 }

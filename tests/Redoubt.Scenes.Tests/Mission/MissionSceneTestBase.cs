@@ -1,19 +1,17 @@
 using System.Numerics;
-using Redoubt.Engine;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
-using Redoubt.Fps;
 using Redoubt.Fps.Enemies;
 using Redoubt.Game;
-using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
 using Redoubt.Scenes.Prefabs;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Mission;
 
@@ -23,11 +21,10 @@ public abstract class MissionSceneTestBase : IDisposable
 {
     internal const double Frame = 1.0 / 30.0;
 
+    private readonly FreshProcess process = new();
+
     internal MissionSceneTestBase()
     {
-        Util.ResetRunTimeValues();
-        DeveloperMode.Enabled = false;
-        Hooks.ResetSwitches();
         Util.isSFX = true;
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
@@ -101,10 +98,7 @@ public abstract class MissionSceneTestBase : IDisposable
 
     public void Dispose()
     {
-        Util.ResetRunTimeValues();
-        Hooks.ResetSwitches();
-        PlatformServices.Reset();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -5,17 +5,16 @@ using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
-using Redoubt.Fps;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
 using Redoubt.Game;
-using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
 using Redoubt.Game.Tutorial;
 using Redoubt.Scenes.Menus;
 using Redoubt.Scenes.Tutorial;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Tutorial;
 
@@ -26,9 +25,10 @@ public abstract class TutorialSceneTestBase : IDisposable
 {
     internal const double Frame = 1.0 / 32.0;
 
+    private readonly FreshProcess process = new();
+
     internal TutorialSceneTestBase()
     {
-        ResetClassWideValues();
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
             .Add(SceneNames.Preloader, PreloaderScene.Build)
@@ -114,16 +114,7 @@ public abstract class TutorialSceneTestBase : IDisposable
 
     public void Dispose()
     {
-        ResetClassWideValues();
-        PlatformServices.Reset();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetClassWideValues()
-    {
-        Util.ResetRunTimeValues();
-        DeveloperMode.Enabled = false;
-        Hooks.ResetSwitches();
     }
 }

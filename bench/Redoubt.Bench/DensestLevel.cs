@@ -6,7 +6,7 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
-using Redoubt.Game.Progress;
+using Redoubt.Game;
 using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
 using Redoubt.Tests.Shared;
@@ -34,8 +34,8 @@ internal sealed class DensestLevel
     private DensestLevel(bool firefight)
     {
         this.firefight = firefight;
-        Util.ResetRunTimeValues();
-        Host = new HeadlessHost(SceneTable.Register(new SceneCatalog()), EngineServices.Headless(seed: 36, store: new MemorySettingsStore()));
+        ProcessState.Reset();
+        Host = new HeadlessHost(SceneTable.Catalog(), EngineServices.Headless(seed: 36, store: new MemorySettingsStore()));
         Host.Engine.ThrowComponentErrors = false;
     }
 
@@ -72,7 +72,7 @@ internal sealed class DensestLevel
     private void Prepare()
     {
         DirectStart.Prepare(Level);
-        Host.Load(MissionScene.Name);
+        Host.Load(SceneNames.Mission);
         player = Host.Engine.FindFirst<FpsPlayer>() ?? throw new InvalidOperationException("The mission scene has no player.");
         look = player.GetComponent<MouseLook>()!;
         player.MaximumHitPoints = 1e30f;

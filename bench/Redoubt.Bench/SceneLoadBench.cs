@@ -1,8 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Redoubt.Engine.Hosting;
-using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
-using Redoubt.Game.Progress;
+using Redoubt.Game;
 using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
 
@@ -23,8 +22,8 @@ public class SceneLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        Util.ResetRunTimeValues();
-        host = new HeadlessHost(SceneTable.Register(new SceneCatalog()), EngineServices.Headless(seed: 7, store: new MemorySettingsStore()));
+        ProcessState.Reset();
+        host = new HeadlessHost(SceneTable.Catalog(), EngineServices.Headless(seed: 7, store: new MemorySettingsStore()));
         host.Engine.ThrowComponentErrors = false;
     }
 
@@ -32,6 +31,6 @@ public class SceneLoadBench
     public void LoadMissionScene()
     {
         DirectStart.Prepare(Level);
-        host.Load(MissionScene.Name);
+        host.Load(SceneNames.Mission);
     }
 }

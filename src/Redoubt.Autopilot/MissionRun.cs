@@ -4,6 +4,7 @@ using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Fps;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Platform;
@@ -25,7 +26,7 @@ public static class MissionRun
     /// autopilot takes over (tests weaken the player or count things there).</summary>
     internal static LevelReport Play(int levelNumber, SceneCatalog catalog, PlaytestOptions options, Action<HeadlessHost, GameStateManager>? started)
     {
-        ResetClassWideValues();
+        ProcessState.Reset();
         var log = new MemoryLog();
         var store = new MemorySettingsStore();
         var host = new HeadlessHost(catalog, EngineServices.Headless(options.Seed + (ulong)levelNumber, log, store), options.FrameSeconds);
@@ -42,7 +43,7 @@ public static class MissionRun
             Util.SetCurrentlyActiveMissionIndex((levelNumber - 1) / 12);
             Util.SetCurrentlyActiveLevelIndex(levelNumber - 1);
             WeaponSelectionHamdler.SelectedGun = options.GunSlot;
-            host.Load(GameStateManager.MissionSceneName);
+            host.Load(SceneNames.Mission);
 
             GameStateManager gsm = Hooks.FindReceiver<GameStateManager>(host.Engine, Hooks.GameStateManagerTag)
                 ?? throw new InvalidOperationException("The mission scene has no mission controller.");
@@ -72,16 +73,8 @@ public static class MissionRun
         }
         finally
         {
-            ResetClassWideValues();
-            EngineContext.ClearCurrent();
+            ProcessState.Reset();
         }
-    }
-
-    private static void ResetClassWideValues()
-    {
-        Util.ResetRunTimeValues();
-        Hooks.ResetSwitches();
-        PlatformServices.Reset();
     }
 
     private static string Explain(LevelOutcome outcome, Autopilot pilot, MemoryLog log, EngineContext engine)

@@ -7,5 +7,5 @@ namespace Redoubt.Autopilot;
 public static class PlaytestScenes
 {
     /// <summary>A fresh scene list with the mission scene "Template" in it (and the game's other scenes of the table).</summary>
-    public static SceneCatalog Mission() => SceneTable.Register(new SceneCatalog());
+    public static SceneCatalog Mission() => SceneTable.Catalog();
 }

@@ -1,9 +1,8 @@
-using Redoubt.Engine;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
-using Redoubt.Fps;
 using Redoubt.Fps.ProvingGround;
+using Redoubt.Game;
 
 namespace Redoubt.Autopilot;
 
@@ -12,7 +11,7 @@ public static class ProvingGroundRun
 {
     public static LevelReport Play(PlaytestOptions options, ProvingGroundSetup? setup = null)
     {
-        Hooks.ResetSwitches();
+        ProcessState.Reset();
         setup ??= new ProvingGroundSetup { Hud = false, AllowRespawn = false, StartingSlot = options.GunSlot };
         var catalog = new SceneCatalog().Add(ProvingGround.Name, scene => ProvingGround.Build(scene, setup));
         var host = new HeadlessHost(catalog, EngineServices.Headless(options.Seed), options.FrameSeconds);
@@ -42,8 +41,7 @@ public static class ProvingGroundRun
         }
         finally
         {
-            EngineContext.ClearCurrent();
-            Hooks.ResetSwitches();
+            ProcessState.Reset();
         }
     }
 }

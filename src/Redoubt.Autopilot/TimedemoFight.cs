@@ -1,8 +1,8 @@
 using Redoubt.Engine;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Scenes;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
-using Redoubt.Game.Mission;
 using Redoubt.Game.Progress;
 
 namespace Redoubt.Autopilot;
@@ -43,7 +43,7 @@ public sealed class TimedemoFight
     /// <summary>Enemies alive at the last frame.</summary>
     public int EnemiesAlive => pilot?.EnemiesAlive ?? 0;
 
-    public static TimedemoFight Create() => new(PlaytestScenes.Mission(), GameStateManager.MissionSceneName);
+    public static TimedemoFight Create() => new(PlaytestScenes.Mission(), SceneNames.Mission);
 
     /// <summary>Wires the autopilot's input into the engine and chooses the level in the engine's store, as the menu
     /// would. Call before the scene is loaded, with the engine current.</summary>

@@ -1,8 +1,8 @@
 using Redoubt.Desktop.Showcase;
 using Redoubt.Engine.Scenes;
 using Redoubt.Fps.ProvingGround;
+using Redoubt.Game;
 using Redoubt.Scenes;
-using Redoubt.Scenes.Menus;
 using Redoubt.Scenes.Mission;
 
 namespace Redoubt.Desktop;
@@ -11,20 +11,12 @@ namespace Redoubt.Desktop;
 internal static class DesktopScenes
 {
     /// <summary>The scene opened when --scene names none: the game starts at its preloader.</summary>
-    public const string First = PreloaderScene.Name;
+    public const string First = SceneNames.Preloader;
 
-    /// <summary>The game's scenes in build order (the preloader at 0), then the developer scenes; the mission scenes
+    /// <summary>The game's scenes of the table (the preloader at 0), then the developer scenes; the mission scenes
     /// are built from <paramref name="levels"/>.</summary>
-    public static SceneCatalog Catalog(MissionLevels levels)
-    {
-        var catalog = new SceneCatalog()
-            .Add(PreloaderScene.Name, PreloaderScene.Build)
-            .Add(MainMenuScene.Name, MainMenuScene.Build)
-            .Add(MainMenuScene.AlternateName, MainMenuScene.Build);
-        SceneTable.Register(catalog, levels);
-        ProvingGround.Register(catalog);
-        return catalog
+    public static SceneCatalog Catalog(MissionLevels levels) =>
+        ProvingGround.Register(SceneTable.Catalog(levels))
             .Add(ShowcaseScene.Name, ShowcaseScene.Build)
             .Add(FillsScene.Name, FillsScene.Build);
-    }
 }

@@ -12,7 +12,7 @@ using Redoubt.Engine.Ads;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
-using Redoubt.Game.Frontend;
+using Redoubt.Game;
 using Redoubt.Game.Platform;
 using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
@@ -50,7 +50,7 @@ if (options.LevelData is { } levelFolder && !Directory.Exists(levelFolder))
 MissionLevels levels = options.LevelData is { } folder ? MissionLevels.FromFolder(Path.GetFullPath(folder)) : MissionLevels.Shipped;
 Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed) : null;
 SceneCatalog catalog = timedemo?.Catalog ?? DesktopScenes.Catalog(levels);
-string firstScene = timedemo?.FirstScene ?? options.Scene ?? (options.Level is not null ? MissionScene.Name : DesktopScenes.First);
+string firstScene = timedemo?.FirstScene ?? options.Scene ?? (options.Level is not null ? SceneNames.Mission : DesktopScenes.First);
 if (catalog.IndexOf(firstScene) < 0)
 {
     Console.Error.WriteLine($"There is no scene '{firstScene}'. Scenes: {string.Join(", ", Enumerable.Range(0, catalog.Count).Select(catalog.NameAt))}.");
@@ -193,8 +193,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     using var app = new DesktopAppServices(log);
     ISettingsStore gameStore = timedemo is null ? store : timedemo.Store;
     var engine = new EngineContext(new EngineServices(log, gameStore, new GameRandom(seed), app, audio), catalog);
+    ProcessState.Reset(developer: options.Dev);
     engine.MakeCurrent();
-    DeveloperMode.Enabled = options.Dev;
     if (options.Level is int level && timedemo is null)
     {
         DirectStart.Prepare(level);

@@ -8,6 +8,7 @@ using Redoubt.Fps;
 using Redoubt.Fps.Effects;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
+using Redoubt.Game;
 using Redoubt.Game.Effects;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Monetisation;
@@ -31,7 +32,7 @@ internal static class FixtureMission
 
     public static SceneCatalog Catalog(int levelCount = 4) => new SceneCatalog()
         .Add(SceneName, scene => Build(scene, levelCount))
-        .Add(GameStateManager.MenuSceneName, scene => scene.CreateObject("Menu"));
+        .Add(SceneNames.Menu, scene => scene.CreateObject("Menu"));
 
     public static void Build(Scene scene, int levelCount)
     {

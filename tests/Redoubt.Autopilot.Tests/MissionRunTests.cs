@@ -1,6 +1,8 @@
 using Redoubt.Engine.Hosting;
+using Redoubt.Game;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Progress;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Autopilot.Tests;
 
@@ -112,12 +114,12 @@ public sealed class MissionRunTests
     [Fact]
     public void A_frame_of_flying_in_a_mission_allocates_nothing()
     {
-        Util.ResetRunTimeValues();
+        var process = new FreshProcess();
         var host = new HeadlessHost(FixtureMission.Catalog(), Redoubt.Engine.Services.EngineServices.Headless(5), 1.0 / 30.0);
         try
         {
             Util.SetCurrentlyActiveLevelIndex(1);
-            host.Load(GameStateManager.MissionSceneName);
+            host.Load(SceneNames.Mission);
             var pilot = new Autopilot(host.Engine, host.Input);
             for (int i = 0; i < 30; i++)
             {
@@ -146,9 +148,7 @@ public sealed class MissionRunTests
         }
         finally
         {
-            Util.ResetRunTimeValues();
-            Redoubt.Fps.Hooks.ResetSwitches();
-            Redoubt.Engine.EngineContext.ClearCurrent();
+            process.Dispose();
         }
     }
 

@@ -1,20 +1,20 @@
-using Redoubt.Engine;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
-using Redoubt.Fps;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.ProvingGround;
 using Redoubt.Fps.Weapons;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Autopilot.Tests;
 
 /// <summary>The proving ground with the autopilot at the controls, stepped headless at a fixed frame time.</summary>
 internal sealed class YardFight : IDisposable
 {
+    private readonly FreshProcess process = new();
+
     public YardFight(ProvingGroundSetup setup, ulong seed = 7, double frameSeconds = 1.0 / 30.0, bool onlyStartingGun = false, AutopilotOptions? options = null)
     {
-        Hooks.ResetSwitches();
         Setup = setup;
         var catalog = new SceneCatalog().Add(ProvingGround.Name, scene => ProvingGround.Build(scene, setup));
         Host = new HeadlessHost(catalog, EngineServices.Headless(seed), frameSeconds);
@@ -71,9 +71,5 @@ internal sealed class YardFight : IDisposable
         return done();
     }
 
-    public void Dispose()
-    {
-        EngineContext.ClearCurrent();
-        Hooks.ResetSwitches();
-    }
+    public void Dispose() => process.Dispose();
 }

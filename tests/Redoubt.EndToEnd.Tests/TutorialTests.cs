@@ -1,4 +1,5 @@
 using Redoubt.EndToEnd.Tests.Support;
+using Redoubt.Game;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Tutorial;
 
@@ -63,7 +64,7 @@ public sealed class TutorialTests
     private static void PlayTheTutorial(GameSession game, Menu menu)
     {
         game.Click(Menu.MainPanel + "/Tutorial");
-        game.WaitForScene(TutorialScene.Name);
+        game.WaitForScene(SceneNames.Tutorial);
         Assert.True(Util.isTutorial);
         Assert.Contains("custom: Tutorial", game.Analytics.Reports);
 

@@ -20,10 +20,6 @@ public sealed class MainMenuManager : Component
     /// <summary>Game seconds between a load button and the start of its load, so the button's sound is heard.</summary>
     public const float LoadDelay = 0.3f;
 
-    public const string MissionScene = "Template";
-
-    public const string TutorialScene = "Tutorial";
-
     /// <summary>Filled as the menu's own loads progress.</summary>
     public Image loadingBar = null!;
 
@@ -85,7 +81,7 @@ public sealed class MainMenuManager : Component
     public void LoadTutorial()
     {
         Util.isTutorial = true;
-        StartRoutine(StartLoadingLevel(TutorialScene));
+        StartRoutine(StartLoadingLevel(SceneNames.Tutorial));
     }
 
     /// <summary>Quick play: takes the scroller's weapon into the mission (the shop's confirmed gun is left as it is).</summary>
@@ -96,7 +92,7 @@ public sealed class MainMenuManager : Component
         // Quick play starts a mission like a level button does: after a tutorial run the flag would still be
         // set, and every kill would go to a tutorial controller the mission scene does not have.
         Util.isTutorial = false;
-        StartRoutine(StartLoadingLevel(MissionScene));
+        StartRoutine(StartLoadingLevel(SceneNames.Mission));
     }
 
     public void ScrollWeaponPanels(bool increment)

@@ -8,9 +8,6 @@ namespace Redoubt.Game.Frontend;
 /// <summary>The first scene: asks for advertising consent once, starts the adverts, loads the sound switches and opens the menu.</summary>
 public sealed class Preloader : Component
 {
-    /// <summary>The menu every run starts in.</summary>
-    public const string MainMenuScene = "MainMenu 1";
-
     /// <summary>The consent panel: the question, yes, no and the privacy policy.</summary>
     public GameObject Gdpr = null!;
 
@@ -28,7 +25,7 @@ public sealed class Preloader : Component
     public void LoadMainMenu()
     {
         Engine.Log.Info("Called");
-        Util.LoadLevel(MainMenuScene);
+        Util.LoadLevel(SceneNames.Menu);
     }
 
     protected override void OnWake()

@@ -11,10 +11,6 @@ namespace Redoubt.Game.Frontend;
 /// </remarks>
 public sealed class SoundSettings : Component
 {
-    public const string MenuScene = "MainMenu 1";
-
-    public const string GameplayScene = "Template";
-
     public Toggle musicToggle = null!;
 
     public Toggle sfxToggle = null!;
@@ -53,9 +49,9 @@ public sealed class SoundSettings : Component
         sfxToggle.SetIsOnWithoutNotify(Util.isSFX);
     }
 
-    public void CheckForMainMenu() => ApplyIn(MenuScene);
+    public void CheckForMainMenu() => ApplyIn(SceneNames.Menu);
 
-    public void CheckForGameplay() => ApplyIn(GameplayScene);
+    public void CheckForGameplay() => ApplyIn(SceneNames.Mission);
 
     protected override void OnStart() => musicToggle.SetIsOnWithoutNotify(Util.isMusic);
 

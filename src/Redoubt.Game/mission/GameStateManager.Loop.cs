@@ -10,9 +10,6 @@ namespace Redoubt.Game.Mission;
 /// <summary>The running mission: buttons, keys, music, the heads-up display and the enemy tally.</summary>
 public sealed partial class GameStateManager
 {
-    /// <summary>The menu scene the back key and the result panels return to.</summary>
-    public const string MenuSceneName = "MainMenu 1";
-
     protected override void OnUpdate()
     {
         InputState input = Engine.Input;
@@ -27,7 +24,7 @@ public sealed partial class GameStateManager
         if (input.GetKeyDown(Key.Escape))
         {
             GetComponent<AdsManager>()!.ShowInterstitial();
-            Util.LoadLevel(MenuSceneName);
+            Util.LoadLevel(SceneNames.Menu);
         }
 
         if (input.GetButtonDown(VirtualButtons.Pause))

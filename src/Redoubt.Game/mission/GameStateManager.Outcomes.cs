@@ -10,9 +10,6 @@ namespace Redoubt.Game.Mission;
 /// <summary>How a level ends: the slow-motion win with its rewards and unlocks, the failure results, and leaving the scene.</summary>
 public sealed partial class GameStateManager
 {
-    /// <summary>The mission scene, loaded again to replay.</summary>
-    public const string MissionSceneName = "Template";
-
     /// <summary>Coins a level pays per level number.</summary>
     public const int CoinsPerLevelNumber = 200;
 
@@ -94,7 +91,7 @@ public sealed partial class GameStateManager
     {
         Engine.Clock.TimeScale = 1f;
         loadingPanel.SetActive(true);
-        StartRoutine(StartLoadingLevel(MissionSceneName));
+        StartRoutine(StartLoadingLevel(SceneNames.Mission));
     }
 
     /// <summary>Back to the menu, which then opens on the mission selection; leaves tutorial mode.</summary>
@@ -103,12 +100,12 @@ public sealed partial class GameStateManager
     {
         IsFronNext = true;
         loadingPanel.SetActive(true);
-        StartRoutine(StartLoadingLevel(MenuSceneName));
+        StartRoutine(StartLoadingLevel(SceneNames.Menu));
         Util.isTutorial = false;
     }
 
     /// <summary>Back to the menu without the loading overlay.</summary>
-    public void LoadMainLevel() => StartRoutine(StartLoadingLevel(MenuSceneName));
+    public void LoadMainLevel() => StartRoutine(StartLoadingLevel(SceneNames.Menu));
 
     /// <summary>The loading routine: a hint, a short wait, then the load in the background with the bar following it.</summary>
     public IEnumerable<Wait> StartLoadingLevel(string levelName)

@@ -224,9 +224,7 @@ public sealed partial class GameStateManager : Component,
         IsFronNext = false;
         BossSpawned = false;
 
-        // The framework asks the game for these two switches; they follow the run-time flags.
-        Hooks.IsTutorial = static () => Util.isTutorial;
-        Hooks.EffectsOn = static () => Util.isSFX;
+        ProcessState.ConnectFrameworkSwitches();
 
         fpsPlayer = SceneQuery.FindFirst<FpsPlayer>(GameObject.Scene!)!;
         playerWeapons = SceneQuery.FindFirst<WeaponHolder>(GameObject.Scene!)!;

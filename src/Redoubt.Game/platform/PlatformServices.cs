@@ -24,8 +24,8 @@ public static class PlatformServices
         EngineAnalytics = engineAnalytics ?? EngineAnalytics;
     }
 
-    /// <summary>Back to nothing installed.</summary>
-    public static void Reset()
+    /// <summary>Back to nothing installed (as the whole process goes back with <see cref="ProcessState.Reset"/>).</summary>
+    internal static void Reset()
     {
         Ads = NoAds;
         AnalyticsSdk = Silent;

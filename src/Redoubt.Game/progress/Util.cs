@@ -1,6 +1,5 @@
 using Redoubt.Engine;
 using Redoubt.Engine.Services;
-using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
 
 namespace Redoubt.Game.Progress;
@@ -8,8 +7,8 @@ namespace Redoubt.Game.Progress;
 /// <summary>The game's shared helpers: store operations, values that outlive a scene, coins, small utilities.</summary>
 /// <remarks>
 /// The class-wide values below live once per process: a scene change keeps them, a restart of the app
-/// returns them to their first values. Everything runs on the engine's main thread and reaches the
-/// engine through <see cref="EngineContext.Current"/>.
+/// returns them to their first values (<see cref="ProcessState.Reset"/> does so within one process). Everything
+/// runs on the engine's main thread and reaches the engine through <see cref="EngineContext.Current"/>.
 /// </remarks>
 public static partial class Util
 {
@@ -40,23 +39,4 @@ public static partial class Util
     public static GameRandom random => EngineContext.Current.Random;
 
     private static ISettingsStore Store => EngineContext.Current.Store;
-
-    /// <summary>
-    /// Puts every class-wide value that outlives a scene back to its value at app start, as a fresh process
-    /// would have it. For tests and tools that run several games in one process; the game never calls it.
-    /// </summary>
-    public static void ResetRunTimeValues()
-    {
-        isTutorial = false;
-        isSFX = false;
-        isMusic = false;
-        MusicVolume = 0f;
-        SoundVolume = 0f;
-        LatestMissionNo = 1;
-        coinsAmount = 0;
-        panelPopIndex = 0;
-        GameStateManager.IsFronNext = false;
-        WeaponSelectionHamdler.SelectedGun = WeaponSelectionHamdler.InitialSelectedGun;
-        CoinUpdate.CoinsUpdatedCall = null;
-    }
 }

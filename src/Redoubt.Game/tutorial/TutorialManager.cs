@@ -26,9 +26,6 @@ namespace Redoubt.Game.Tutorial;
 /// </remarks>
 public sealed class TutorialManager : Component, Hooks.IEnemyKilledReceiver, Hooks.IWeaponButtonFaces
 {
-    /// <summary>The menu the tutorial returns to.</summary>
-    public const string MenuSceneName = "MainMenu 1";
-
     /// <summary>The only slot that counts as the gun in the tutorial.</summary>
     public const int GunSlot = 5;
 
@@ -121,9 +118,7 @@ public sealed class TutorialManager : Component, Hooks.IEnemyKilledReceiver, Hoo
 
     protected override void OnWake()
     {
-        // The framework asks the game for these two switches; they follow the run-time flags, as in a mission.
-        Hooks.IsTutorial = static () => Util.isTutorial;
-        Hooks.EffectsOn = static () => Util.isSFX;
+        ProcessState.ConnectFrameworkSwitches();
 
         GameObject.Scene!.Instantiate(environmentPrefab, Vector3.Zero, Quaternion.Identity);
     }
@@ -249,7 +244,7 @@ public sealed class TutorialManager : Component, Hooks.IEnemyKilledReceiver, Hoo
     public void LoadMainMenu()
     {
         Util.SetFirst(false);
-        StartRoutine(StartLoadingLevel(MenuSceneName));
+        StartRoutine(StartLoadingLevel(SceneNames.Menu));
     }
 
     /// <summary>The tutorial's timed load: a short wait in game time, then the load with the bar following its progress.</summary>

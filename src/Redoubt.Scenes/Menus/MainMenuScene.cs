@@ -3,21 +3,15 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
 
 namespace Redoubt.Scenes.Menus;
 
 /// <summary>The main menu: main panel, weapon shop, mission and level selection, settings, offers and the loading panel.</summary>
-/// <remarks>
-/// "MainMenu 1" is the menu every return leads to; "MainMenu" is the same menu under the name the in-game
-/// loading panel asks for, so that panel never strands the player.
-/// </remarks>
+/// <remarks>The scene table lists it twice, as <see cref="SceneNames.Menu"/> and <see cref="SceneNames.AlternateMenu"/>.</remarks>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu 1";
-
-    public const string AlternateName = "MainMenu";
-
     public static void Build(Scene scene)
     {
         var ui = new MenuUi(scene);

@@ -11,8 +11,6 @@ namespace Redoubt.Scenes.Menus;
 /// <summary>The build's first scene: the title, the analytics start and, on the first run, the consent question.</summary>
 public static class PreloaderScene
 {
-    public const string Name = "Preloader";
-
     public const string Question =
         "Redoubt is free and shows adverts. May our advertising partner use data about this device "
         + "to choose adverts that suit you? You can change your mind by erasing your progress.";

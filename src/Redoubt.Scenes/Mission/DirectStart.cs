@@ -1,3 +1,4 @@
+using Redoubt.Game;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Content;
 
@@ -21,6 +22,6 @@ public static class DirectStart
         Util.SetCurrentlyActiveMissionIndex(index / ContentCatalog.LevelsPerMission);
         Util.Musicvalue();
         Util.Soundvalue();
-        return MissionScene.Name;
+        return SceneNames.Mission;
     }
 }

@@ -1,10 +1,10 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.UI;
+using Redoubt.Game;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Content;
-using Redoubt.Scenes.Menus;
 
 namespace Redoubt.Scenes.Mission;
 
@@ -48,7 +48,7 @@ public sealed class LevelFaultScreen : Component
 
         leaving = true;
         Back.Interactable = false;
-        Engine.Scenes.LoadAsync(MainMenuScene.Name);
+        Engine.Scenes.LoadAsync(SceneNames.Menu);
     }
 
     protected override void OnWake()

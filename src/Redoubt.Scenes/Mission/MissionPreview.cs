@@ -5,6 +5,7 @@ using Redoubt.Engine.Physics;
 using Redoubt.Engine.Scenes;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
+using Redoubt.Game;
 using Redoubt.Game.Mission;
 
 namespace Redoubt.Scenes.Mission;
@@ -15,9 +16,6 @@ namespace Redoubt.Scenes.Mission;
 /// <remarks>Opened with <c>--scene "Template: fight"</c> and so on, together with <c>--level N</c> to pick the level.</remarks>
 public static class MissionPreview
 {
-    /// <summary>The previews, built from the built-in levels.</summary>
-    public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } = For(MissionLevels.Shipped);
-
     /// <summary>The previews, built from <paramref name="levels"/>.</summary>
     public static IReadOnlyList<(string Name, Action<Scene> Build)> For(MissionLevels levels) =>
     [
@@ -30,7 +28,7 @@ public static class MissionPreview
         Preview("complete", levels),
     ];
 
-    private static (string Name, Action<Scene> Build) Preview(string state, MissionLevels levels) => ($"{MissionScene.Name}: {state}", scene =>
+    private static (string Name, Action<Scene> Build) Preview(string state, MissionLevels levels) => ($"{SceneNames.Mission}: {state}", scene =>
     {
         MissionSceneParts parts = MissionScene.Build(scene, levels);
         scene.CreateObject("Preview").AddComponent(new Driver { State = state, Parts = parts });

@@ -41,8 +41,6 @@ namespace Redoubt.Scenes.Mission;
 /// </remarks>
 public static class MissionScene
 {
-    public const string Name = GameStateManager.MissionSceneName;
-
     /// <summary>Real seconds between the last kill and the slow-motion ending.</summary>
     public const float LevelCompleteTimer = 1.5f;
 

@@ -29,8 +29,6 @@ namespace Redoubt.Scenes.Tutorial;
 /// </remarks>
 public static class TutorialScene
 {
-    public const string Name = "Tutorial";
-
     /// <summary>Where the player stands at the start: behind the firing line, looking up the range (north, -z).</summary>
     public static readonly Vector3 PlayerStart = new(0f, 0.9f, 22f);
 
@@ -65,9 +63,6 @@ public static class TutorialScene
         Uniform = new Color(0.2f, 0.2f, 0.24f),
         Helmet = new Color(0.6f, 0.12f, 0.1f),
     };
-
-    /// <summary>Adds the tutorial to a scene list (the build's table may add it itself).</summary>
-    public static SceneCatalog Register(SceneCatalog catalog) => catalog.Add(Name, Build);
 
     public static void Build(Scene scene)
     {

@@ -5,11 +5,11 @@ using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
-using Redoubt.Fps;
-using Redoubt.Game.Frontend;
+using Redoubt.Game;
 using Redoubt.Game.Platform;
-using Redoubt.Game.Progress;
+using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.EndToEnd.Tests.Support;
 
@@ -25,18 +25,17 @@ internal sealed class GameSession : IDisposable
     /// 36 levels quick.</summary>
     public const double FrameSeconds = 1.0 / 30.0;
 
+    private readonly FreshProcess process;
     private bool disposed;
 
     public GameSession(string dataFolder, bool developer = false, ulong seed = 7, MissionLevels? levels = null)
     {
         DataFolder = dataFolder;
-        Util.ResetRunTimeValues();
-        Hooks.ResetSwitches();
-        DeveloperMode.Enabled = developer;
+        process = new FreshProcess(developer);
         PlatformServices.Install(Ads, Analytics, Analytics);
         Store = FileSettingsStore.Open(dataFolder, Log);
         Host = new HeadlessHost(
-            EndToEndScenes.Catalog(levels),
+            SceneTable.Catalog(levels),
             new EngineServices(Log, Store, new GameRandom(seed), new HeadlessAppServices(), new SilentAudioBackend()),
             FrameSeconds);
     }
@@ -65,7 +64,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>Starts the app the way the desktop does: at build position 0.</summary>
     public void Launch()
     {
-        Host.Load(EndToEndScenes.First);
+        Host.Load(SceneNames.Preloader);
         Step();
     }
 
@@ -192,11 +191,7 @@ internal sealed class GameSession : IDisposable
         disposed = true;
         Engine.Audio.StopAll();
         Store.Dispose();
-        Util.ResetRunTimeValues();
-        Hooks.ResetSwitches();
-        PlatformServices.Reset();
-        DeveloperMode.Enabled = false;
-        EngineContext.ClearCurrent();
+        process.Dispose();
     }
 
     private static int FramesIn(double seconds) => (int)Math.Ceiling(seconds / FrameSeconds) + 1;

@@ -3,6 +3,7 @@ using Redoubt.Engine.Input;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
+using Redoubt.Game;
 using Redoubt.Scenes.Tutorial;
 using Redoubt.Tests.Shared;
 
@@ -13,7 +14,7 @@ namespace Redoubt.EndToEnd.Tests.Support;
 /// steady hand on the mouse would turn it.</summary>
 internal sealed class TutorialPlayer : ITutorialHands
 {
-    public const string SceneName = TutorialScene.Name;
+    public const string SceneName = SceneNames.Tutorial;
 
     private readonly GameSession game;
     private readonly TutorialMoves moves;

@@ -4,12 +4,15 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Game.Tests.Effects;
 
 /// <summary>A headless engine at 60 frames a second with one empty, live scene to put effect objects in.</summary>
 internal sealed class EffectsWorld : IDisposable
 {
+    private readonly FreshProcess process = new();
+
     public EffectsWorld(double frameSeconds = 1.0 / 60.0, ulong seed = 11)
     {
         Host = new HeadlessHost(services: EngineServices.Headless(seed), frameSeconds: frameSeconds);
@@ -43,5 +46,5 @@ internal sealed class EffectsWorld : IDisposable
     public static bool SameRotation(Quaternion a, Quaternion b, float tolerance = 1e-4f) =>
         MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))) > 1f - tolerance;
 
-    public void Dispose() => EngineContext.ClearCurrent();
+    public void Dispose() => process.Dispose();
 }

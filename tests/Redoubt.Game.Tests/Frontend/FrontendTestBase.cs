@@ -1,10 +1,8 @@
-using Redoubt.Engine;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
-using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
-using Redoubt.Game.Progress;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Game.Tests.Frontend;
 
@@ -15,6 +13,8 @@ namespace Redoubt.Game.Tests.Frontend;
 /// </summary>
 public abstract class FrontendTestBase : IDisposable
 {
+    private readonly FreshProcess process = new();
+
     internal FrontendTestBase(ISettingsStore? store = null)
     {
         Store = store ?? new MemorySettingsStore();
@@ -54,23 +54,18 @@ public abstract class FrontendTestBase : IDisposable
     /// <summary>Quits the app and starts it again: the store stays, everything in memory starts afresh.</summary>
     internal void Restart()
     {
-        EngineContext.ClearCurrent();
+        FreshProcess.Restart();
         Host = StartProcess();
     }
 
     public void Dispose()
     {
-        Util.ResetRunTimeValues();
-        DeveloperMode.Enabled = false;
-        PlatformServices.Reset();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         GC.SuppressFinalize(this);
     }
 
     private HeadlessHost StartProcess()
     {
-        Util.ResetRunTimeValues();
-        DeveloperMode.Enabled = false;
         Ads = new ScriptedAdsPackage();
         Analytics = new RecordingAnalytics();
         PlatformServices.Install(Ads, Analytics, Analytics);

@@ -1,13 +1,11 @@
-using Redoubt.Engine;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
-using Redoubt.Fps;
 using Redoubt.Fps.Weapons;
-using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Game.Tests.Mission;
 
@@ -18,9 +16,10 @@ public abstract class MissionTestBase : IDisposable
 {
     internal const double Frame = 1.0 / 16.0;
 
+    private readonly FreshProcess process = new();
+
     internal MissionTestBase()
     {
-        ResetClassWideValues();
         Util.isSFX = true;
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
@@ -100,17 +99,8 @@ public abstract class MissionTestBase : IDisposable
 
     public void Dispose()
     {
-        ResetClassWideValues();
-        PlatformServices.Reset();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetClassWideValues()
-    {
-        Util.ResetRunTimeValues();
-        DeveloperMode.Enabled = false;
-        Hooks.ResetSwitches();
     }
 
     private void Note(string what) =>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Redoubt.Engine;
 using Redoubt.Engine.Ads;
 using Redoubt.Engine.Analytics;
 using Redoubt.Engine.Hosting;
@@ -7,6 +6,7 @@ using Redoubt.Game.Frontend;
 using Redoubt.Game.Monetisation;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Game.Tests.Monetisation;
 
@@ -14,13 +14,13 @@ namespace Redoubt.Game.Tests.Monetisation;
 [Collection("Game")]
 public sealed class LocalPlatformTests : IDisposable
 {
+    private readonly FreshProcess process = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "redoubt-platform-tests", Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost host = new(frameSeconds: 0.1);
 
     public void Dispose()
     {
-        PlatformServices.Reset();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);

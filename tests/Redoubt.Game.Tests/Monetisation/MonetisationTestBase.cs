@@ -1,13 +1,15 @@
-using Redoubt.Engine;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Services;
 using Redoubt.Game.Platform;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Game.Tests.Monetisation;
 
 /// <summary>A headless engine with a scripted advertising package and recorded analytics installed.</summary>
 public abstract class MonetisationTestBase : IDisposable
 {
+    private readonly FreshProcess process = new();
+
     internal MonetisationTestBase()
     {
         Store = new MemorySettingsStore();
@@ -25,8 +27,7 @@ public abstract class MonetisationTestBase : IDisposable
 
     public void Dispose()
     {
-        PlatformServices.Reset();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -2,6 +2,7 @@ using Redoubt.Engine;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Services;
 using Redoubt.Game.Progress;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Game.Tests.Progress;
 
@@ -9,12 +10,8 @@ namespace Redoubt.Game.Tests.Progress;
 [Collection("Game")]
 public sealed class ProgressOnDiskTests : IDisposable
 {
+    private readonly FreshProcess process = new();
     private readonly string folder = Path.Combine(Path.GetTempPath(), "redoubt-progress-tests", Guid.NewGuid().ToString("N"));
-
-    public ProgressOnDiskTests()
-    {
-        Util.ResetRunTimeValues();
-    }
 
     [Fact]
     public void Coins_levels_and_switches_come_back_after_a_restart()
@@ -31,7 +28,7 @@ public sealed class ProgressOnDiskTests : IDisposable
             EngineContext.Current.Store.SetInt("IsSFX0", 1);
         });
 
-        Util.ResetRunTimeValues(); // a new process starts with the first values
+        FreshProcess.Restart(); // a new process starts with the first values
         RunApp(() =>
         {
             Util.Musicvalue();
@@ -48,8 +45,7 @@ public sealed class ProgressOnDiskTests : IDisposable
 
     public void Dispose()
     {
-        Util.ResetRunTimeValues();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);

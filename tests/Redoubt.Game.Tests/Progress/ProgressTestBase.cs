@@ -1,17 +1,17 @@
-using Redoubt.Engine;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
-using Redoubt.Game.Progress;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Game.Tests.Progress;
 
 /// <summary>A headless engine over a recording store, with the game's class-wide values as a fresh process has them.</summary>
 public abstract class ProgressTestBase : IDisposable
 {
+    private readonly FreshProcess process = new();
+
     internal ProgressTestBase(SceneCatalog? catalog = null, ISettingsStore? store = null, ulong seed = 1)
     {
-        Util.ResetRunTimeValues();
         Store = store ?? new RecordingSettingsStore();
         Host = new HeadlessHost(catalog, EngineServices.Headless(seed, store: Store));
     }
@@ -24,8 +24,7 @@ public abstract class ProgressTestBase : IDisposable
 
     public void Dispose()
     {
-        Util.ResetRunTimeValues();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -3,6 +3,7 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Progress;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Game.Tests.Progress;
 
@@ -47,7 +48,7 @@ public sealed class RunTimeValueTests : ProgressTestBase
         WeaponSelectionHamdler.SelectedGun = 4;
         CoinUpdate.CoinsUpdatedCall += () => { };
 
-        Util.ResetRunTimeValues();
+        FreshProcess.Restart();
 
         Assert.False(Util.isTutorial);
         Assert.False(Util.isSFX);

@@ -1,9 +1,9 @@
-using Redoubt.Engine;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Tutorial;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Game.Tests.Tutorial;
 
@@ -17,6 +17,7 @@ public sealed class TutorialCompletePanelTests : IDisposable
     private const float Speed = 0.5f;
     private const float Step = Speed * (float)Frame;
 
+    private readonly FreshProcess process = new();
     private readonly HeadlessHost host;
     private GameObject panelObject = null!;
     private Image bg = null!;
@@ -28,10 +29,7 @@ public sealed class TutorialCompletePanelTests : IDisposable
         host.Load("Panel");
     }
 
-    public void Dispose()
-    {
-        EngineContext.ClearCurrent();
-    }
+    public void Dispose() => process.Dispose();
 
     [Fact]
     public void A_second_after_it_opens_the_background_fades_in_past_200_of_255_and_a_second_later_the_text_shows()

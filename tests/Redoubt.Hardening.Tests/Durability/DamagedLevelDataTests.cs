@@ -1,9 +1,9 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
-using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
+using Redoubt.Game;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
@@ -89,7 +89,7 @@ public sealed class DamagedLevelDataTests(ITestOutputHelper output) : IDisposabl
 
         (Vector2 back, Color button, Color shade) = BackButton(levels);
         string shot = folder.File("fault.png");
-        using (RealGame game = RealGame.Start(["--data-dir", folder.Path, "--ads", "offline", "--level-data", levels.Folder, "--scene", MissionScene.Name, "--screenshot", shot, "--after", "3"]))
+        using (RealGame game = RealGame.Start(["--data-dir", folder.Path, "--ads", "offline", "--level-data", levels.Folder, "--scene", SceneNames.Mission, "--screenshot", shot, "--after", "3"]))
         {
             Assert.Equal(0, game.WaitForExit());
         }
@@ -107,7 +107,7 @@ public sealed class DamagedLevelDataTests(ITestOutputHelper output) : IDisposabl
             return;
         }
 
-        using RealGame again = RealGame.Start(["--data-dir", folder.Path, "--ads", "offline", "--level-data", levels.Folder, "--scene", MissionScene.Name]);
+        using RealGame again = RealGame.Start(["--data-dir", folder.Path, "--ads", "offline", "--level-data", levels.Folder, "--scene", SceneNames.Mission]);
         Assert.True(again.WaitForOutput($"Level {levels.Level} cannot be played", DateTime.UtcNow.AddSeconds(30)), again.Output + again.Errors);
         WindowDriver window = WindowDriver.Find(again.Id, DateTime.UtcNow.AddSeconds(20)) ?? throw new InvalidOperationException("The game's window did not appear.");
         Thread.Sleep(500);
@@ -127,20 +127,12 @@ public sealed class DamagedLevelDataTests(ITestOutputHelper output) : IDisposabl
     {
         var store = new MemorySettingsStore();
         store.SetInt(ProgressKeys.CurrentlyActiveLevel, levels.Level - 1);
-        Util.ResetRunTimeValues();
-        try
-        {
-            var host = new HeadlessHost(SceneTable.Register(new SceneCatalog(), MissionLevels.FromFolder(levels.Folder)), EngineServices.Headless(seed: 1, store: store));
-            host.Load(MissionScene.Name);
-            LevelFaultScreen screen = host.Engine.FindFirst<LevelFaultScreen>()!;
-            Assert.True(screen.Screen.ActiveInHierarchy);
-            return (screen.Back.GetComponent<UiRect>()!.WorldRect.Center, screen.Back.GetComponent<Image>()!.Color, screen.Screen.GetComponent<Image>()!.Color);
-        }
-        finally
-        {
-            Util.ResetRunTimeValues();
-            Redoubt.Engine.EngineContext.ClearCurrent();
-        }
+        using var process = new FreshProcess();
+        var host = new HeadlessHost(SceneTable.Catalog(MissionLevels.FromFolder(levels.Folder)), EngineServices.Headless(seed: 1, store: store));
+        host.Load(SceneNames.Mission);
+        LevelFaultScreen screen = host.Engine.FindFirst<LevelFaultScreen>()!;
+        Assert.True(screen.Screen.ActiveInHierarchy);
+        return (screen.Back.GetComponent<UiRect>()!.WorldRect.Center, screen.Back.GetComponent<Image>()!.Color, screen.Screen.GetComponent<Image>()!.Color);
     }
 
     private static bool Near((byte R, byte G, byte B, byte A) pixel, Color colour) =>

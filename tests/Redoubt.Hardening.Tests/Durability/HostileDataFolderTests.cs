@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Redoubt.Engine.Services;
+using Redoubt.Game;
 using Redoubt.Game.Progress;
-using Redoubt.Scenes.Menus;
 using Redoubt.Tests.Shared;
 
 namespace Redoubt.Hardening.Tests.Durability;
@@ -167,8 +167,8 @@ public sealed class HostileDataFolderTests : IDisposable
         }
 
         string movedTo = outside.File("moved");
-        using RealGame game = RealGame.Start(["--data-dir", folder.Path, "--ads", "offline", "--scene", MainMenuScene.Name, "--screenshot", outside.File("shot.png"), "--after", "8"]);
-        Assert.True(game.WaitForOutput($"First frame of {MainMenuScene.Name}", DateTime.UtcNow.AddSeconds(30)), game.Output + game.Errors);
+        using RealGame game = RealGame.Start(["--data-dir", folder.Path, "--ads", "offline", "--scene", SceneNames.Menu, "--screenshot", outside.File("shot.png"), "--after", "8"]);
+        Assert.True(game.WaitForOutput($"First frame of {SceneNames.Menu}", DateTime.UtcNow.AddSeconds(30)), game.Output + game.Errors);
         WindowDriver window = WindowDriver.Find(game.Id, DateTime.UtcNow.AddSeconds(10)) ?? throw new InvalidOperationException("The game's window did not appear.");
 
         if (loss == "deleted")

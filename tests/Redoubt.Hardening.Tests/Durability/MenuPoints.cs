@@ -2,8 +2,8 @@ using System.Numerics;
 using Redoubt.Engine.Ads;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Game;
 using Redoubt.Hardening.Tests.Monkey;
-using Redoubt.Scenes.Menus;
 
 namespace Redoubt.Hardening.Tests.Durability;
 
@@ -14,10 +14,10 @@ internal sealed record MenuPoints(Vector2 ConsentYes, Vector2 Settings, Vector2 
     public static MenuPoints Measure()
     {
         using var game = new HeadlessGame(1, 1.0 / 60.0, AdFillPolicy.Never(), developer: false);
-        game.Host.Load(PreloaderScene.Name);
+        game.Host.Load(SceneNames.Preloader);
         Vector2 yes = Centre(game, "Canvas/GDPR/Box/Yes");
 
-        game.Host.Load(MainMenuScene.Name);
+        game.Host.Load(SceneNames.Menu);
         game.Host.Run(5);
 
         // The consent button's place must be harmless once the menu is up, since a session cannot see which is showing.

@@ -2,10 +2,9 @@ using Redoubt.Engine;
 using Redoubt.Engine.Ads;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Services;
-using Redoubt.Fps;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
-using Redoubt.Game.Progress;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Hardening.Tests.Monkey;
 
@@ -13,11 +12,11 @@ namespace Redoubt.Hardening.Tests.Monkey;
 internal sealed class HeadlessGame : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "redoubt-monkey-" + Guid.NewGuid().ToString("N"));
+    private readonly FreshProcess process;
 
     public HeadlessGame(ulong seed, double frameSeconds, AdFillPolicy fill, bool developer)
     {
-        ResetGameValues();
-        DeveloperMode.Enabled = developer;
+        process = new FreshProcess(developer);
         Directory.CreateDirectory(dataFolder);
         Host = new HeadlessHost(GameScenes.Catalog(), EngineServices.Headless(seed, store: Store), frameSeconds);
         Platform = LocalPlatform.Install(Host.Engine, AdsMode.Online, dataFolder, fill);
@@ -38,8 +37,7 @@ internal sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         Platform.Dispose();
-        ResetGameValues();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         try
         {
             Directory.Delete(dataFolder, recursive: true);
@@ -48,14 +46,5 @@ internal sealed class HeadlessGame : IDisposable
         {
             // A leftover temporary folder is harmless.
         }
-    }
-
-    /// <summary>The game's class-wide values as a fresh process has them.</summary>
-    private static void ResetGameValues()
-    {
-        Util.ResetRunTimeValues();
-        DeveloperMode.Enabled = false;
-        PlatformServices.Reset();
-        Hooks.ResetSwitches();
     }
 }

@@ -3,7 +3,7 @@ using Redoubt.Engine.Ads;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
-using Redoubt.Scenes.Menus;
+using Redoubt.Game;
 using Xunit.Abstractions;
 
 namespace Redoubt.Hardening.Tests.Monkey;
@@ -24,7 +24,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     {
         var data = new TheoryData<string, int>();
         int preview = 0;
-        foreach (string scene in GameScenes.Game.Where(s => s != MainMenuScene.AlternateName).Concat(GameScenes.Developer))
+        foreach (string scene in GameScenes.Game.Where(s => s != SceneNames.AlternateMenu).Concat(GameScenes.Developer))
         {
             if (GameScenes.IsPreview(scene) && !MonkeySettings.Long)
             {

@@ -1,30 +1,29 @@
-using Redoubt.Engine;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
-using Redoubt.Game.Frontend;
+using Redoubt.Game;
 using Redoubt.Game.Platform;
-using Redoubt.Game.Progress;
 using Redoubt.Scenes.Menus;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Menus;
 
 /// <summary>The real front-end scenes in a headless game, played with the mouse; the mission and tutorial are stand-ins.</summary>
 public abstract class MenuSceneTestBase : IDisposable
 {
+    private readonly FreshProcess process = new();
+
     internal MenuSceneTestBase()
     {
-        Util.ResetRunTimeValues();
-        DeveloperMode.Enabled = false;
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
-            .Add(PreloaderScene.Name, PreloaderScene.Build)
-            .Add(MainMenuScene.Name, MainMenuScene.Build)
+            .Add(SceneNames.Preloader, PreloaderScene.Build)
+            .Add(SceneNames.Menu, MainMenuScene.Build)
             .Add("Template", scene => scene.CreateObject("GameStateManager"))
             .Add("Tutorial", scene => scene.CreateObject("TutorialManager"))
-            .Add(MainMenuScene.AlternateName, MainMenuScene.Build);
+            .Add(SceneNames.AlternateMenu, MainMenuScene.Build);
         Host = new HeadlessHost(catalog, EngineServices.Headless(store: Store), frameSeconds: 0.05);
     }
 
@@ -41,13 +40,13 @@ public abstract class MenuSceneTestBase : IDisposable
     /// <summary>Starts the game at the preloader, answers yes if asked, and runs until the menu is up.</summary>
     internal void StartAtMenu()
     {
-        Host.Load(PreloaderScene.Name);
+        Host.Load(SceneNames.Preloader);
         if (Find("Canvas/GDPR").ActiveSelf)
         {
             Click("Canvas/GDPR/Box/Yes");
         }
 
-        Assert.True(Host.RunUntil(() => Scene.Name == MainMenuScene.Name, 20));
+        Assert.True(Host.RunUntil(() => Scene.Name == SceneNames.Menu, 20));
         Host.Step();
     }
 
@@ -69,9 +68,7 @@ public abstract class MenuSceneTestBase : IDisposable
 
     public void Dispose()
     {
-        Util.ResetRunTimeValues();
-        PlatformServices.Reset();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -1,10 +1,13 @@
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Menus;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Menus;
 
@@ -21,7 +24,7 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     [Fact]
     public void The_first_run_asks_for_consent_and_either_answer_opens_the_menu_with_the_banner()
     {
-        Host.Load(PreloaderScene.Name);
+        Host.Load(SceneNames.Preloader);
         Assert.True(Find("Canvas/GDPR").ActiveSelf);
         Assert.Equal(1f, Get<Image>("Canvas/GDPR/Box").Color.A);
 
@@ -31,7 +34,7 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Click("Canvas/GDPR/Box/No");
 
         Assert.Equal(0, Store.GetInt(ProgressKeys.Gdpr, -1));
-        Assert.True(Host.RunUntil(() => Scene.Name == MainMenuScene.Name, 20));
+        Assert.True(Host.RunUntil(() => Scene.Name == SceneNames.Menu, 20));
         Host.Step();
         Assert.True(Ads.BannerShown);
         Assert.Contains("sdk start", Analytics.Reports);
@@ -265,7 +268,8 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Assert.Equal("icon_sound_off", Get<Image>("Canvas/TopBar/Effects").Sprite);
 
         // The next start of the game reads the stored switch: effects are on again.
-        Util.ResetRunTimeValues();
+        FreshProcess.Restart();
+        PlatformServices.Install(Ads, Analytics, Analytics);
         StartAtMenu();
         Assert.True(Util.isSFX);
         Assert.Equal("icon_sound_on", Get<Image>("Canvas/TopBar/Effects").Sprite);
@@ -362,7 +366,7 @@ public sealed class MenuScenesTests : MenuSceneTestBase
         Assert.Equal(1, Util.GetSelectedWeaponIndex());
 
         GameStateManager.IsFronNext = true;
-        Host.Load(MainMenuScene.Name);
+        Host.Load(SceneNames.Menu);
         Host.Step();
         Assert.True(Find(Missions).ActiveSelf);
         Find(Missions).SetActive(false);

@@ -1,8 +1,9 @@
 using Redoubt.Engine.Hosting;
-using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
+using Redoubt.Game;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Mission;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Mission;
 
@@ -11,13 +12,13 @@ namespace Redoubt.Scenes.Tests.Mission;
 [Collection("Game")]
 public sealed class DirectStartTests : IDisposable
 {
+    private readonly FreshProcess process = new();
     private readonly MemorySettingsStore store = new();
     private readonly HeadlessHost host;
 
     public DirectStartTests()
     {
-        Util.ResetRunTimeValues();
-        host = new HeadlessHost(SceneTable.Register(new SceneCatalog().Add("Empty", _ => { })), EngineServices.Headless(seed: 3, store: store), 1.0 / 30.0);
+        host = new HeadlessHost(SceneTable.Catalog(), EngineServices.Headless(seed: 3, store: store), 1.0 / 30.0);
         host.Engine.MakeCurrent();
     }
 
@@ -31,7 +32,7 @@ public sealed class DirectStartTests : IDisposable
     {
         string scene = DirectStart.Prepare(number);
 
-        Assert.Equal(MissionScene.Name, scene);
+        Assert.Equal(SceneNames.Mission, scene);
         Assert.Equal(index, Util.GetCurrentlyActiveLevelIndex());
         Assert.Equal(mission, Util.GetCurrentlyActiveMissionIndex());
         Assert.True(Util.isSFX);
@@ -51,9 +52,5 @@ public sealed class DirectStartTests : IDisposable
         Assert.False(store.HasKey("CurrentlyActiveLevel"));
     }
 
-    public void Dispose()
-    {
-        Util.ResetRunTimeValues();
-        Redoubt.Engine.EngineContext.ClearCurrent();
-    }
+    public void Dispose() => process.Dispose();
 }

@@ -1,11 +1,11 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
-using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
+using Redoubt.Game;
 using Redoubt.Game.Mission;
-using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Mission;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Mission;
 
@@ -13,13 +13,13 @@ namespace Redoubt.Scenes.Tests.Mission;
 [Collection("Game")]
 public sealed class MissionPreviewTests : IDisposable
 {
+    private readonly FreshProcess process = new();
     private readonly MemorySettingsStore store = new();
     private readonly HeadlessHost host;
 
     public MissionPreviewTests()
     {
-        Util.ResetRunTimeValues();
-        host = new HeadlessHost(SceneTable.Register(new SceneCatalog()), EngineServices.Headless(seed: 9, store: store), 1.0 / 30.0);
+        host = new HeadlessHost(SceneTable.Catalog(), EngineServices.Headless(seed: 9, store: store), 1.0 / 30.0);
         host.Engine.ThrowComponentErrors = true;
         store.SetInt("CurrentlyActiveLevel", 4);
     }
@@ -31,7 +31,7 @@ public sealed class MissionPreviewTests : IDisposable
     [InlineData("complete", "GameCompletePanel")]
     public void Each_panel_preview_ends_with_its_panel_on_screen(string state, string panel)
     {
-        host.Load($"{MissionScene.Name}: {state}");
+        host.Load($"{SceneNames.Mission}: {state}");
         host.RunSeconds(4);
 
         GameObject panels = host.ActiveScene.Roots.First(r => r.Name == "Panels");
@@ -41,11 +41,11 @@ public sealed class MissionPreviewTests : IDisposable
     [Fact]
     public void The_airstrike_preview_calls_a_strike_and_the_fight_preview_shoots()
     {
-        host.Load($"{MissionScene.Name}: airstrike");
+        host.Load($"{SceneNames.Mission}: airstrike");
         host.RunSeconds(3);
         Assert.Equal(1, host.Engine.FindFirst<GameStateManager>()!.remainingAirstrikesInLevel);
 
-        host.Load($"{MissionScene.Name}: fight");
+        host.Load($"{SceneNames.Mission}: fight");
         host.RunSeconds(4);
         Assert.True(host.Engine.FindFirst<GameStateManager>()!.isAlertState);
     }
@@ -53,7 +53,7 @@ public sealed class MissionPreviewTests : IDisposable
     [Fact]
     public void The_container_preview_opens_the_first_container_and_sends_four_enemies_out_in_front_of_the_player()
     {
-        host.Load($"{MissionScene.Name}: container");
+        host.Load($"{SceneNames.Mission}: container");
         host.RunSeconds(4.5);
 
         GameStateManager gsm = host.Engine.FindFirst<GameStateManager>()!;
@@ -66,10 +66,5 @@ public sealed class MissionPreviewTests : IDisposable
         Assert.InRange(System.Numerics.Vector3.Distance(gsm.fpsPlayer.Transform.Position, door), 9f, 13f);
     }
 
-    public void Dispose()
-    {
-        Util.ResetRunTimeValues();
-        PlatformServices.Reset();
-        Redoubt.Engine.EngineContext.ClearCurrent();
-    }
+    public void Dispose() => process.Dispose();
 }

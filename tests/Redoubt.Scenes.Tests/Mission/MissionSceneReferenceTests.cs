@@ -1,5 +1,6 @@
 using Redoubt.Engine.Input;
 using Redoubt.Engine.UI;
+using Redoubt.Game;
 using Redoubt.Game.Mission;
 using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
@@ -47,7 +48,7 @@ public sealed class MissionSceneReferenceTests : MissionSceneTestBase
 
         StartLevel(5);
 
-        Assert.Equal(MissionScene.Name, Scene.Name);
+        Assert.Equal(SceneNames.Mission, Scene.Name);
         LevelFaultScreen screen = Parts.LevelFaults;
         Assert.Equal(6, screen.Shown!.Number);
         Assert.True(screen.Screen.ActiveInHierarchy);
@@ -83,7 +84,7 @@ public sealed class MissionSceneReferenceTests : MissionSceneTestBase
         // Enter and the back key belong to the mission here, not to the hidden screen.
         Host.Input.TapKey(Key.Enter);
         Run(1);
-        Assert.Equal(MissionScene.Name, Scene.Name);
+        Assert.Equal(SceneNames.Mission, Scene.Name);
     }
 
     [Fact]

@@ -1,18 +1,17 @@
 using System.Numerics;
-using Redoubt.Engine;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
-using Redoubt.Fps;
 using Redoubt.Fps.Enemies;
-using Redoubt.Game.Frontend;
+using Redoubt.Game;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
 using Redoubt.Scenes.Prefabs;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Mission;
 
@@ -22,15 +21,14 @@ public abstract class MissionSceneTestBase : IDisposable
 {
     internal const double Frame = 1.0 / 30.0;
 
+    private readonly FreshProcess process = new();
+
     internal MissionSceneTestBase()
     {
-        Util.ResetRunTimeValues();
-        DeveloperMode.Enabled = false;
-        Hooks.ResetSwitches();
         Util.isSFX = true;
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
-            .Add(MissionScene.Name, scene => Parts = MissionScene.Build(scene, Missions, PrefabCatalog.Standard))
+            .Add(SceneNames.Mission, scene => Parts = MissionScene.Build(scene, Missions, PrefabCatalog.Standard))
             .Add("MainMenu 1", scene => scene.CreateObject("Menu"));
         Host = new HeadlessHost(catalog, EngineServices.Headless(seed: 5, store: Store), Frame);
         Host.Engine.ThrowComponentErrors = true;
@@ -56,7 +54,7 @@ public abstract class MissionSceneTestBase : IDisposable
     internal MissionSceneParts StartLevel(int levelIndex)
     {
         Store.SetInt("CurrentlyActiveLevel", levelIndex);
-        Host.Load(MissionScene.Name);
+        Host.Load(SceneNames.Mission);
         return Parts;
     }
 
@@ -100,10 +98,7 @@ public abstract class MissionSceneTestBase : IDisposable
 
     public void Dispose()
     {
-        Util.ResetRunTimeValues();
-        Hooks.ResetSwitches();
-        PlatformServices.Reset();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -4,9 +4,9 @@ using Redoubt.Engine.Input;
 using Redoubt.Fps.Damage;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Weapons;
+using Redoubt.Game;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Progress;
-using Redoubt.Scenes.Menus;
 using Redoubt.Scenes.Tutorial;
 
 namespace Redoubt.Scenes.Tests.Tutorial;
@@ -223,6 +223,6 @@ public sealed class TutorialDrillTests : TutorialSceneTestBase
         Assert.True(Find("LoadingPanel").ActiveSelf);
         Assert.Equal(1f, Engine.Clock.TimeScale);
         Assert.False(Util.GetFirst());
-        Assert.True(Host.RunUntil(() => Scene.Name == MainMenuScene.Name, 32));
+        Assert.True(Host.RunUntil(() => Scene.Name == SceneNames.Menu, 32));
     }
 }

@@ -5,9 +5,9 @@ using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Weapons;
+using Redoubt.Game;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Progress;
-using Redoubt.Scenes.Menus;
 using Redoubt.Scenes.Tutorial;
 
 namespace Redoubt.Scenes.Tests.Tutorial;
@@ -152,14 +152,14 @@ public sealed class TutorialManagerTests : TutorialSceneTestBase
 
         Assert.Equal(0, reveals);
         Assert.Equal(55f, Player.HitPoints);
-        Assert.Equal(TutorialScene.Name, Scene.Name);
+        Assert.Equal(SceneNames.Tutorial, Scene.Name);
         Assert.True(Progression.zoomed);
 
         Progression.SetTimeScale(1f);
         Run(0.15);
         Assert.True(Player.HitPoints > 55f);
-        Assert.Equal(TutorialScene.Name, Scene.Name);
-        Assert.True(Host.RunUntil(() => Scene.Name == MainMenuScene.Name, 20));
+        Assert.Equal(SceneNames.Tutorial, Scene.Name);
+        Assert.True(Host.RunUntil(() => Scene.Name == SceneNames.Menu, 20));
         Assert.Equal(0, reveals);
     }
 
@@ -180,13 +180,13 @@ public sealed class TutorialManagerTests : TutorialSceneTestBase
 
         Image bar = Manager.loadingBar;
         var fills = new List<float>();
-        while (Scene.Name == TutorialScene.Name)
+        while (Scene.Name == SceneNames.Tutorial)
         {
             Host.Step();
             fills.Add(bar.FillAmount);
         }
 
-        Assert.Equal(MainMenuScene.Name, Scene.Name);
+        Assert.Equal(SceneNames.Menu, Scene.Name);
         Assert.Contains(0.9f, fills);
     }
 

@@ -1,6 +1,6 @@
 using Redoubt.Engine.Input;
+using Redoubt.Game;
 using Redoubt.Game.Progress;
-using Redoubt.Scenes.Menus;
 using Redoubt.Scenes.Tutorial;
 
 namespace Redoubt.Scenes.Tests.Tutorial;
@@ -11,22 +11,22 @@ public sealed class TutorialPlaythroughTests : TutorialSceneTestBase
     [Fact]
     public void A_newcomer_presses_Tutorial_in_the_menu_is_taught_every_control_and_returns_to_the_menu()
     {
-        Host.Load(PreloaderScene.Name);
+        Host.Load(SceneNames.Preloader);
         Click("Canvas/GDPR/Box/Yes");
-        Assert.True(Host.RunUntil(() => Scene.Name == MainMenuScene.Name, 40));
+        Assert.True(Host.RunUntil(() => Scene.Name == SceneNames.Menu, 40));
         Host.Step();
         Click("Canvas/MainMenuPanel/Tutorial");
-        Assert.True(Host.RunUntil(() => Scene.Name == TutorialScene.Name, 60));
+        Assert.True(Host.RunUntil(() => Scene.Name == SceneNames.Tutorial, 60));
         Assert.True(Util.isTutorial);
 
         var player = new DrillPlayer(this);
         int frames = 0;
-        while (Scene.Name == TutorialScene.Name && frames++ < 32 * 240)
+        while (Scene.Name == SceneNames.Tutorial && frames++ < 32 * 240)
         {
             player.Tick();
         }
 
-        Assert.Equal(MainMenuScene.Name, Scene.Name);
+        Assert.Equal(SceneNames.Menu, Scene.Name);
         Assert.Equal(
             [
                 TutorialDrill.WelcomeStep, TutorialDrill.LookStep, TutorialDrill.AimStep, TutorialDrill.FireStep,

@@ -5,16 +5,16 @@ using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
-using Redoubt.Fps;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
-using Redoubt.Game.Frontend;
+using Redoubt.Game;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
 using Redoubt.Game.Tutorial;
 using Redoubt.Scenes.Menus;
 using Redoubt.Scenes.Tutorial;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Tutorial;
 
@@ -25,16 +25,17 @@ public abstract class TutorialSceneTestBase : IDisposable
 {
     internal const double Frame = 1.0 / 32.0;
 
+    private readonly FreshProcess process = new();
+
     internal TutorialSceneTestBase()
     {
-        ResetClassWideValues();
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
-            .Add(PreloaderScene.Name, PreloaderScene.Build)
-            .Add(MainMenuScene.Name, MainMenuScene.Build)
+            .Add(SceneNames.Preloader, PreloaderScene.Build)
+            .Add(SceneNames.Menu, MainMenuScene.Build)
             .Add("Template", scene => scene.CreateObject("GameStateManager"))
-            .Add(TutorialScene.Name, TutorialScene.Build)
-            .Add(MainMenuScene.AlternateName, MainMenuScene.Build);
+            .Add(SceneNames.Tutorial, TutorialScene.Build)
+            .Add(SceneNames.AlternateMenu, MainMenuScene.Build);
         Host = new HeadlessHost(catalog, EngineServices.Headless(seed: 7, store: Store), Frame);
     }
 
@@ -66,7 +67,7 @@ public abstract class TutorialSceneTestBase : IDisposable
     internal void OpenTutorial()
     {
         Util.isTutorial = true;
-        Host.Load(TutorialScene.Name);
+        Host.Load(SceneNames.Tutorial);
         Host.Step();
     }
 
@@ -113,16 +114,7 @@ public abstract class TutorialSceneTestBase : IDisposable
 
     public void Dispose()
     {
-        ResetClassWideValues();
-        PlatformServices.Reset();
-        EngineContext.ClearCurrent();
+        process.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetClassWideValues()
-    {
-        Util.ResetRunTimeValues();
-        DeveloperMode.Enabled = false;
-        Hooks.ResetSwitches();
     }
 }

@@ -10,7 +10,7 @@ using Redoubt.Engine.UI;
 using Redoubt.Fps;
 using Redoubt.Fps.Enemies;
 using Redoubt.Game.Mission;
-using Redoubt.Game.Progress;
+using Redoubt.Tests.Shared;
 
 namespace Redoubt.Game.Tests.Mission.Waves;
 
@@ -24,10 +24,10 @@ internal sealed class WaveField : IDisposable
     /// <summary>Eye height of a rifleman as its template builds it.</summary>
     public const float TemplateEyeHeight = 0.68f;
 
+    private readonly FreshProcess process = new();
+
     public WaveField(ulong seed = 5)
     {
-        Util.ResetRunTimeValues();
-        Hooks.ResetSwitches();
         Host = new HeadlessHost(services: EngineServices.Headless(seed), frameSeconds: Frame);
         Scene = Host.Engine.Scenes.ReplaceWithEmpty("Field");
         GameObject floor = Scene.CreateObject("Floor");
@@ -161,10 +161,5 @@ internal sealed class WaveField : IDisposable
         Assert.True(Host.RunUntil(condition, (int)Math.Ceiling(seconds / Frame)), $"{what} did not happen within {seconds} s.");
     }
 
-    public void Dispose()
-    {
-        Util.ResetRunTimeValues();
-        Hooks.ResetSwitches();
-        EngineContext.ClearCurrent();
-    }
+    public void Dispose() => process.Dispose();
 }

@@ -143,7 +143,7 @@ static int? RefuseDamagedLevel(LaunchOptions options, MissionLevels levels, Text
 static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log, Timedemo? timedemo)
 {
     // Initialise. The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
-    _ = SoundBank.WarmUpInBackground();
+    _ = Redoubt.Scenes.Sounds.GameSounds.WarmUpInBackground();
 
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
     string? unreachable = DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable);

@@ -12,6 +12,7 @@ using Redoubt.Game;
 using Redoubt.Game.Effects;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Monetisation;
+using Redoubt.Scenes.Sounds;
 
 namespace Redoubt.Autopilot.Tests;
 
@@ -219,11 +220,11 @@ internal static class FixtureMission
     private static void Audio(Scene scene, GameStateManager gsm)
     {
         gsm.mainBGMusicAS = scene.CreateObject("Music").AddComponent<AudioSource>();
-        gsm.mainBGMusicAlert = SoundBank.Get("alert");
-        gsm.mainBGMusicEnd = SoundBank.Get("level_end");
-        gsm.mainBGMusicComplete = SoundBank.Get("level_complete");
+        gsm.mainBGMusicAlert = GameSounds.Get("alert");
+        gsm.mainBGMusicEnd = GameSounds.Get("level_end");
+        gsm.mainBGMusicComplete = GameSounds.Get("level_complete");
         gsm.buttonSfxAS = scene.CreateObject("Clicks").AddComponent<AudioSource>();
-        gsm.buttonSfx = SoundBank.Get("click");
+        gsm.buttonSfx = GameSounds.Get("click");
     }
 
     private static Button ButtonAt(Scene scene, GameObject parent, string name, Vector2 offset)

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Redoubt.Desktop.Ui;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
+using Redoubt.Scenes.Icons;
+using Redoubt.Scenes.Sounds;
 
 namespace Redoubt.Desktop.Showcase;
 
@@ -134,7 +135,7 @@ internal static class ShowcaseScene
         GameObject canvas = scene.CreateObject("Canvas");
         canvas.AddComponent(new Canvas { SortOrder = 0 });
         AudioSource speaker = canvas.AddComponent(new AudioSource { PlayOnAwake = false });
-        AudioSource music = canvas.AddComponent(new AudioSource { PlayOnAwake = true, Loop = true, Clip = SoundBank.Get("calm"), Volume = 0.6f });
+        AudioSource music = canvas.AddComponent(new AudioSource { PlayOnAwake = true, Loop = true, Clip = GameSounds.Get("calm"), Volume = 0.6f });
 
         GameObject marker = Box(canvas, "Smoke marker", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(MarkerRect.Width, MarkerRect.Height));
         marker.AddComponent(new Image { Sprite = "white", Color = MarkerColour });
@@ -166,7 +167,7 @@ internal static class ShowcaseScene
         {
             clicks++;
             buttonText.Value = clicks == 1 ? "Clicked once" : $"Clicked {clicks} times";
-            speaker.PlayOneShot(SoundBank.Get("click"));
+            speaker.PlayOneShot(GameSounds.Get("click"));
         });
 
         GameObject lockedNode = Box(panel, "Locked button", Vector2.Zero, new Vector2(230f, 212f), new Vector2(190f, 50f));
@@ -214,12 +215,12 @@ internal static class ShowcaseScene
 
         Label(panel, "Icons label", 24f, 518f, 400f, 20f, "Icons", 20f, TextAlign.MiddleLeft, Color.White);
         int index = 0;
-        foreach (string icon in SpriteLibrary.IconNames)
+        foreach (string icon in GameIcons.Ids)
         {
             int col = index % 12;
             int rowIndex = index / 12;
             GameObject cell = Box(panel, icon, Vector2.Zero, new Vector2(24f + (col * 33f), 546f + (rowIndex * 38f)), new Vector2(30f, 30f));
-            cell.AddComponent(new Image { Sprite = "icon_" + icon, Color = icon == "coin" ? new Color(1f, 0.8f, 0.2f) : Color.White });
+            cell.AddComponent(new Image { Sprite = icon, Color = icon == "icon_coin" ? new Color(1f, 0.8f, 0.2f) : Color.White });
             index++;
         }
     }

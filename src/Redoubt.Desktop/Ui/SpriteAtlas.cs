@@ -1,8 +1,9 @@
 using Raylib_cs;
+using Redoubt.Scenes.Icons;
 
 namespace Redoubt.Desktop.Ui;
 
-/// <summary>Every icon of <see cref="SpriteLibrary"/> painted once at start-up into one mipmapped texture, so icons draw in one batch.</summary>
+/// <summary>Every icon of the game (<see cref="GameIcons"/>) painted once at start-up into one mipmapped texture, so icons draw in one batch.</summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int IconSize = 128;
@@ -45,10 +46,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
     }
 
-    /// <summary>The atlas image in RGBA bytes with each icon's place in it; no window needed.</summary>
+    /// <summary>The atlas image in RGBA bytes with each icon's place in it, by sprite id; no window needed.</summary>
     public static (byte[] Rgba, int Width, int Height, Dictionary<string, Rectangle> Cells) Paint()
     {
-        string[] names = [.. SpriteLibrary.IconNames];
+        string[] names = [.. GameIcons.Ids];
         int rows = (names.Length + Columns - 1) / Columns;
         int width = Columns * Cell;
         int height = rows * Cell;
@@ -59,8 +60,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
 
         var cells = new Dictionary<string, Rectangle>(StringComparer.Ordinal);
-        var paintedRasters = new SpriteRaster[names.Length];
-        Parallel.For(0, names.Length, i => paintedRasters[i] = SpriteLibrary.Paint(names[i], IconSize));
+        var paintedRasters = new Engine.UI.SpriteRaster[names.Length];
+        Parallel.For(0, names.Length, i => paintedRasters[i] = GameIcons.Paint(names[i], IconSize));
         for (int i = 0; i < names.Length; i++)
         {
             int left = ((i % Columns) * Cell) + Gutter;

@@ -7,8 +7,9 @@ namespace Redoubt.Desktop.Ui;
 
 /// <summary>Draws the interface's draw list over the scene, scaled from canvas units to the window's pixels.</summary>
 /// <remarks>
-/// Images are icons from the atlas, plain shapes (white, panel, circle, ring) drawn as vectors, or a rounded
-/// rectangle for anything else, each tinted by its colour and cut to its fill amount. Pressed widgets are
+/// Images are icons from the atlas (the game's icons, by sprite id), plain shapes (white, circle, ring) drawn as
+/// vectors, or a rounded rectangle for a panel or an image without a sprite, each tinted by its colour and cut to its
+/// fill amount. Pressed widgets are
 /// drawn darker and disabled ones dimmed, as buttons usually tint. The overlay queue is emptied once drawn.
 /// </remarks>
 internal sealed class UiPainter : IDisposable
@@ -90,8 +91,7 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
-        string? icon = SpriteLibrary.ResolveIcon(item.Sprite);
-        if (icon is not null && atlas.TryGet(icon, out Rectangle source))
+        if (item.Sprite is not null && atlas.TryGet(item.Sprite, out Rectangle source))
         {
             DrawIcon(source, rect, colour, item.FillMethod, fill);
             return;
@@ -99,7 +99,7 @@ internal sealed class UiPainter : IDisposable
 
         if (item.FillMethod == FillMethod.Radial360 && fill < 1f)
         {
-            if (item.Sprite is "circle")
+            if (item.Sprite is PlainSprites.Circle)
             {
                 Vector2 centre = new(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
                 Raylib.DrawCircleSector(centre, MathF.Min(rect.Width, rect.Height) * 0.5f, -90f, -90f + (360f * fill), 48, colour);
@@ -130,13 +130,13 @@ internal sealed class UiPainter : IDisposable
     {
         switch (sprite)
         {
-            case "white":
+            case PlainSprites.White:
                 Raylib.DrawRectangleRec(rect, colour);
                 break;
-            case "circle":
+            case PlainSprites.Circle:
                 Raylib.DrawEllipse((int)(rect.X + (rect.Width * 0.5f)), (int)(rect.Y + (rect.Height * 0.5f)), rect.Width * 0.5f, rect.Height * 0.5f, colour);
                 break;
-            case "ring":
+            case PlainSprites.Ring:
                 float outer = MathF.Min(rect.Width, rect.Height) * 0.5f;
                 Raylib.DrawRing(new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f)), outer * 0.8f, outer, 0f, 360f, 48, colour);
                 break;
@@ -252,7 +252,7 @@ internal sealed class UiPainter : IDisposable
         var box = new Rectangle(rect.X, rect.Y + ((rect.Height - side) * 0.5f), side, side);
         Raylib.DrawRectangleRounded(box, 0.25f, 6, Tinted(item, item.Color));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.25f, 6, MathF.Max(1f, 2f * scale), Tinted(item, item.AccentColor.WithAlpha(item.AccentColor.A * 0.35f)));
-        if (item.IsOn && atlas.TryGet("checkmark", out Rectangle check))
+        if (item.IsOn && atlas.TryGet("icon_checkmark", out Rectangle check))
         {
             float inset = side * 0.15f;
             var mark = new Rectangle(box.X + inset, box.Y + inset, side - (2f * inset), side - (2f * inset));

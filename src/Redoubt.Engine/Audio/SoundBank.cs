@@ -1,46 +1,44 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Redoubt.Engine.Audio;
 
-/// <summary>The game's sounds, synthesised on first use and kept: gunshots per gun, blasts, machinery, interface sounds and music.</summary>
+/// <summary>A set of named sounds, each synthesised from its recipe on first use and kept.</summary>
 /// <remarks>
-/// Synthesis is deterministic (each sound has its own seed), so a sound is identical on every run.
-/// Safe from any thread; a sound is made once even when asked for by two threads at once.
+/// Synthesis is deterministic: each sound's noise is seeded from its name, so a sound is identical on every run.
+/// A bank may take in other banks (the framework's sounds in the game's): their sounds are found through it and
+/// still made once, in the bank that owns them. Safe from any thread; a sound is made once even when asked for by
+/// two threads at once.
 /// </remarks>
-public static class SoundBank
+public sealed class SoundBank
 {
-    private delegate SynthBuffer Recipe(ref SynthNoise noise);
+    private readonly SoundRecipe[] recipes;
+    private readonly SoundBank[] included;
+    private readonly Dictionary<string, Lazy<AudioClip>> cache = new(StringComparer.Ordinal);
 
-    private static readonly (string Name, Recipe Make, bool Loops)[] Recipes =
-    [
-        ("rifle", SoundRecipes.Rifle, false),
-        ("smg", SoundRecipes.Smg, false),
-        ("shotgun", SoundRecipes.Shotgun, false),
-        ("minigun", SoundRecipes.Minigun, false),
-        ("enemy_shot", SoundRecipes.EnemyShot, false),
-        ("grenade_explode", SoundRecipes.GrenadeExplode, false),
-        ("explosion", SoundRecipes.Explosion, false),
-        ("missile", SoundRecipes.Missile, false),
-        ("rotor", SoundRecipes.Rotor, true),
-        ("click", SoundRecipes.Click, false),
-        ("empty", SoundRecipes.Empty, false),
-        ("reload", SoundRecipes.Reload, false),
-        ("hit", SoundRecipes.Hit, false),
-        ("pickup", SoundRecipes.Pickup, false),
-        ("coin", SoundRecipes.Coin, false),
-        ("injection", SoundRecipes.Injection, false),
-        ("calm", SoundRecipes.Calm, true),
-        ("alert", SoundRecipes.Alert, true),
-        ("level_end", SoundRecipes.LevelEnd, false),
-        ("level_complete", SoundRecipes.LevelComplete, false),
-    ];
+    public SoundBank(IEnumerable<SoundRecipe> recipes, params SoundBank[] included)
+    {
+        this.recipes = [.. recipes];
+        this.included = included;
+        foreach (SoundRecipe recipe in this.recipes)
+        {
+            if (Owns(recipe.Name) || Array.Exists(included, bank => bank.Has(recipe.Name)))
+            {
+                throw new ArgumentException($"Two sounds are called '{recipe.Name}'.", nameof(recipes));
+            }
 
-    private static readonly Dictionary<string, Lazy<AudioClip>> Cache = BuildCache();
+            SoundRecipe made = recipe;
+            cache[made.Name] = new Lazy<AudioClip>(() => Synthesise(made), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
 
-    /// <summary>Every sound the bank can make.</summary>
-    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Recipes, r => r.Name);
+        Names = [.. included.SelectMany(bank => bank.Names), .. Array.ConvertAll(this.recipes, r => r.Name)];
+    }
+
+    /// <summary>Every sound the bank can make, those of the banks it takes in first.</summary>
+    public IReadOnlyList<string> Names { get; }
 
     /// <summary>The sound of that name, made on first use.</summary>
     /// <exception cref="KeyNotFoundException">The bank has no such sound (a typo in a scene builder).</exception>
-    public static AudioClip Get(string name)
+    public AudioClip Get(string name)
     {
         if (TryGet(name, out AudioClip? clip))
         {
@@ -50,43 +48,66 @@ public static class SoundBank
         throw new KeyNotFoundException($"The sound bank has no sound '{name}'; it has: {string.Join(", ", Names)}.");
     }
 
-    public static bool TryGet(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip)
+    public bool TryGet(string name, [NotNullWhen(true)] out AudioClip? clip)
     {
-        if (Cache.TryGetValue(name, out Lazy<AudioClip>? lazy))
+        if (cache.TryGetValue(name, out Lazy<AudioClip>? lazy))
         {
             clip = lazy.Value;
             return true;
+        }
+
+        foreach (SoundBank bank in included)
+        {
+            if (bank.TryGet(name, out clip))
+            {
+                return true;
+            }
         }
 
         clip = null;
         return false;
     }
 
-    /// <summary>Makes every sound on a background thread, so none is made on a frame that needs it; asking early is never wrong.</summary>
-    public static Task WarmUpInBackground() => Task.Run(() =>
+    /// <summary>True for sounds made to loop seamlessly (music, machinery).</summary>
+    public bool IsLoop(string name) =>
+        Array.Exists(recipes, r => r.Name == name && r.Loops) || Array.Exists(included, bank => bank.IsLoop(name));
+
+    /// <summary>Makes every sound on a background thread, <paramref name="first"/> (the longest) before the rest, so
+    /// none is made on a frame that needs it; asking early is never wrong.</summary>
+    public Task WarmUpInBackground(params string[] first) => Task.Run(() =>
     {
-        // Longest first: the music takes the most time.
-        foreach (string name in new[] { "calm", "alert" }.Concat(Names))
+        foreach (string name in first.Concat(Names))
         {
-            Cache[name].Value.ToString();
+            Get(name);
         }
     });
 
-    /// <summary>True for sounds made to loop seamlessly (music, the rotor).</summary>
-    public static bool IsLoop(string name) => Array.Exists(Recipes, r => r.Name == name && r.Loops);
-
     /// <summary>Makes a sound afresh, bypassing the cache (for checking that synthesis is repeatable).</summary>
-    internal static AudioClip Synthesise(string name)
+    /// <exception cref="KeyNotFoundException">The bank has no such sound.</exception>
+    public AudioClip Synthesise(string name)
     {
-        int index = Array.FindIndex(Recipes, r => r.Name == name);
-        if (index < 0)
+        int index = Array.FindIndex(recipes, r => r.Name == name);
+        if (index >= 0)
         {
-            throw new KeyNotFoundException($"The sound bank has no sound '{name}'.");
+            return Synthesise(recipes[index]);
         }
 
-        var noise = new SynthNoise(SeedOf(name));
-        SynthBuffer buffer = Recipes[index].Make(ref noise);
-        return new AudioClip(name, buffer.Samples, SynthBuffer.Rate);
+        foreach (SoundBank bank in included)
+        {
+            if (bank.Has(name))
+            {
+                return bank.Synthesise(name);
+            }
+        }
+
+        throw new KeyNotFoundException($"The sound bank has no sound '{name}'.");
+    }
+
+    private static AudioClip Synthesise(SoundRecipe recipe)
+    {
+        var noise = new SynthNoise(SeedOf(recipe.Name));
+        SynthBuffer buffer = recipe.Make(ref noise);
+        return new AudioClip(recipe.Name, buffer.Samples, SynthBuffer.Rate);
     }
 
     /// <summary>A seed from the name (FNV-1a), stable across runs and platforms unlike string hash codes.</summary>
@@ -101,14 +122,7 @@ public static class SoundBank
         return hash;
     }
 
-    private static Dictionary<string, Lazy<AudioClip>> BuildCache()
-    {
-        var cache = new Dictionary<string, Lazy<AudioClip>>(StringComparer.Ordinal);
-        foreach ((string name, _, _) in Recipes)
-        {
-            cache[name] = new Lazy<AudioClip>(() => Synthesise(name), LazyThreadSafetyMode.ExecutionAndPublication);
-        }
+    private bool Owns(string name) => cache.ContainsKey(name);
 
-        return cache;
-    }
+    private bool Has(string name) => Owns(name) || Array.Exists(included, bank => bank.Has(name));
 }

@@ -1,7 +1,7 @@
 namespace Redoubt.Engine.Audio;
 
 /// <summary>The synthesiser's building blocks: noise bursts, tones, thumps and plucked notes mixed into a buffer.</summary>
-internal static class Synth
+public static class Synth
 {
     public const float Tau = MathF.PI * 2f;
 
@@ -197,5 +197,12 @@ internal static class Synth
             float value = MathF.Sin(Tau * hz * t) + (0.6f * MathF.Sin(Tau * hz * 1.51f * t)) + (0.4f * MathF.Sin(Tau * hz * 2.37f * t));
             buffer.Add(begin + i, value * amplitude * MathF.Exp(-t / decay) * 0.5f);
         }
+    }
+
+    /// <summary>A clack of metal on metal (a magazine seating, a plunger): a short bright burst over a ringing tick.</summary>
+    public static void Clack(SynthBuffer buffer, ref SynthNoise noise, float start, float amplitude, float ring)
+    {
+        NoiseBurst(buffer, ref noise, start, 0.04f, amplitude, 0.008f, 5000f, 1500f);
+        Tick(buffer, start, amplitude * 0.6f, ring, 0.01f);
     }
 }

@@ -2,7 +2,7 @@ namespace Redoubt.Engine.Audio;
 
 /// <summary>A sample buffer the synthesiser mixes into; a looping buffer wraps what runs past its end round to the start.</summary>
 /// <remarks>Wrapping makes a loop seamless by construction: a note ringing over the loop point goes on at the beginning.</remarks>
-internal sealed class SynthBuffer
+public sealed class SynthBuffer
 {
     public const int Rate = AudioClip.DefaultSampleRate;
 

@@ -1,7 +1,7 @@
 namespace Redoubt.Engine.Audio;
 
 /// <summary>Seeded white noise for the sound synthesiser (xorshift), so every clip comes out the same on every run.</summary>
-internal struct SynthNoise
+public struct SynthNoise
 {
     private ulong state;
 

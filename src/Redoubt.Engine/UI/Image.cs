@@ -7,7 +7,8 @@ public sealed class Image : Component
 {
     private float fillAmount = 1f;
 
-    /// <summary>Sprite id ("white", "circle", "icon_fire", ...); null or unknown ids draw a plain rounded rectangle.</summary>
+    /// <summary>Sprite id: an icon of the game's content ("icon_fire"), a plain shape (<see cref="PlainSprites"/>), or
+    /// null for a plain rounded rectangle.</summary>
     public string? Sprite { get; set; }
 
     public Color Color { get; set; } = Color.White;

@@ -161,7 +161,7 @@ public sealed class FpsEffects : Component
             f.Audio.Mute = !Hooks.EffectsOn();
             if (!f.Audio.Mute)
             {
-                f.Audio.PlayOneShot(SoundBank.Get(sound));
+                f.Audio.PlayOneShot(FpsSounds.Get(sound));
             }
         }
 

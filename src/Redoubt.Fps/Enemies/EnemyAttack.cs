@@ -62,7 +62,7 @@ public sealed class EnemyAttack : Component
 
     protected override void OnStart()
     {
-        shotClip = SoundBank.Get(Sound);
+        shotClip = FpsSounds.Get(Sound);
         if (Audio is not null)
         {
             Audio.Mute = !Hooks.EffectsOn();

@@ -50,7 +50,7 @@ public sealed class GrenadeThrower : Weapon
     protected override void OnStart()
     {
         base.OnStart();
-        throwClip = SoundBank.Get("click");
+        throwClip = FpsSounds.Get("click");
     }
 
     protected override void OnDisable()

@@ -60,9 +60,9 @@ public sealed class HitscanGun : Weapon
     protected override void OnStart()
     {
         base.OnStart();
-        shotClip = SoundBank.Get(handling.Sound);
-        emptyClip = SoundBank.Get("empty");
-        reloadClip = SoundBank.Get("reload");
+        shotClip = FpsSounds.Get(handling.Sound);
+        emptyClip = FpsSounds.Get("empty");
+        reloadClip = FpsSounds.Get("reload");
         MuzzleFlash?.SetActive(false);
     }
 

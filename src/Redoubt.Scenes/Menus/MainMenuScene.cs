@@ -5,6 +5,7 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
 using Redoubt.Game;
 using Redoubt.Game.Frontend;
+using Redoubt.Scenes.Sounds;
 
 namespace Redoubt.Scenes.Menus;
 
@@ -22,12 +23,12 @@ public static class MainMenuScene
         MainMenuManager manager = controller.AddComponent<MainMenuManager>();
         LevelLockUnlock locks = controller.AddComponent<LevelLockUnlock>();
         manager.hints.AddRange(MenuTexts.Hints);
-        AudioClip click = SoundBank.Get("click");
+        AudioClip click = GameSounds.Get("click");
         ui.ClickSound = () => manager.ButtonSound(click);
 
         GameObject music = scene.CreateObject("Music");
         music.AddComponent<AudioListener>();
-        AudioSource tune = music.AddComponent(new AudioSource { Clip = SoundBank.Get("calm"), Loop = true, IsMusic = true, Volume = 0.5f });
+        AudioSource tune = music.AddComponent(new AudioSource { Clip = GameSounds.Get("calm"), Loop = true, IsMusic = true, Volume = 0.5f });
         AudioSourceGeneralSettings group = music.AddComponent<AudioSourceGeneralSettings>();
         group.audioSources.Add(new AudioSources { m_AudioSource = tune, isSFX = false });
         group.audioSources.Add(new AudioSources { m_AudioSource = buttons, isSFX = true });

@@ -17,6 +17,7 @@ using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Environments;
 using Redoubt.Scenes.Hud;
 using Redoubt.Scenes.Prefabs;
+using Redoubt.Scenes.Sounds;
 
 namespace Redoubt.Scenes.Mission;
 
@@ -170,7 +171,7 @@ public static class MissionScene
     private static void Audio(Scene scene, GameObject controllerObject, GameStateManager gsm)
     {
         AudioSource music = scene.CreateObject("Music", controllerObject.Transform).AddComponent<AudioSource>();
-        music.Clip = SoundBank.Get("calm");
+        music.Clip = GameSounds.Get("calm");
         music.Loop = true;
         music.IsMusic = true;
         music.Volume = 0.45f;
@@ -180,11 +181,11 @@ public static class MissionScene
 
         gsm.mainBGMusicAS = music;
         gsm.mainBGMusicCalm = music.Clip;
-        gsm.mainBGMusicAlert = SoundBank.Get("alert");
-        gsm.mainBGMusicEnd = SoundBank.Get("level_end");
-        gsm.mainBGMusicComplete = SoundBank.Get("level_complete");
+        gsm.mainBGMusicAlert = GameSounds.Get("alert");
+        gsm.mainBGMusicEnd = GameSounds.Get("level_end");
+        gsm.mainBGMusicComplete = GameSounds.Get("level_complete");
         gsm.buttonSfxAS = click;
-        gsm.buttonSfx = SoundBank.Get("click");
+        gsm.buttonSfx = GameSounds.Get("click");
 
         AudioSourceGeneralSettings group = controllerObject.AddComponent<AudioSourceGeneralSettings>();
         group.audioSources.Add(new AudioSources { m_AudioSource = music, isSFX = false });

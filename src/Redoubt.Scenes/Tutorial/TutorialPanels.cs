@@ -75,7 +75,7 @@ internal sealed class TutorialPanels
 
         GameObject achievement = ui.Node(panel, "Achievement", HudUi.Centre, new Vector2(0f, -60f), new Vector2(900f, 80f), active: false);
         Text achivementText = ui.Label(achievement, TutorialTexts.AchievementTitle, 60f, TextAlign.MiddleCenter, HudStyle.Brass);
-        ui.Picture(ui.Node(achievement, "Star", HudUi.TopCentre, new Vector2(0f, -96f), new Vector2(80f, 80f)), "star", HudStyle.Coin);
+        ui.Picture(ui.Node(achievement, "Star", HudUi.TopCentre, new Vector2(0f, -96f), new Vector2(80f, 80f)), "icon_star", HudStyle.Coin);
         ui.Label(ui.Node(achievement, "Line", HudUi.BottomCentre, new Vector2(0f, 60f), new Vector2(900f, 40f)), TutorialTexts.Achievement, HudStyle.Body, TextAlign.MiddleCenter, HudStyle.Sand);
         Button menu = ui.Button(achievement, "MainMenu", HudUi.BottomCentre, new Vector2(0f, 170f), new Vector2(320f, 70f), "MAIN MENU", HudStyle.Go);
 

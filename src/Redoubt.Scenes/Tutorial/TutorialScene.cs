@@ -9,12 +9,13 @@ using Redoubt.Fps.Effects;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
+using Redoubt.Game.Effects;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Progress;
 using Redoubt.Game.Tutorial;
-using Redoubt.Game.Effects;
 using Redoubt.Scenes.Hud;
 using Redoubt.Scenes.Prefabs;
+using Redoubt.Scenes.Sounds;
 
 namespace Redoubt.Scenes.Tutorial;
 
@@ -71,12 +72,12 @@ public static class TutorialScene
         // The sound comes first, so the music is live when the manager's start-of-level event plays it.
         var ui = new HudUi(scene);
         GameObject audioObject = scene.CreateObject("Audio");
-        AudioSource music = audioObject.AddComponent(new AudioSource { Clip = SoundBank.Get("calm"), Loop = true, IsMusic = true, Volume = 0.4f, PlayOnAwake = false });
+        AudioSource music = audioObject.AddComponent(new AudioSource { Clip = GameSounds.Get("calm"), Loop = true, IsMusic = true, Volume = 0.4f, PlayOnAwake = false });
         AudioSource clicks = audioObject.AddComponent(new AudioSource { PlayOnAwake = false });
         AudioSourceGeneralSettings group = audioObject.AddComponent<AudioSourceGeneralSettings>();
         group.audioSources.Add(new AudioSources { m_AudioSource = music, isSFX = false });
         group.audioSources.Add(new AudioSources { m_AudioSource = clicks, isSFX = true });
-        AudioClip click = SoundBank.Get("click");
+        AudioClip click = GameSounds.Get("click");
         ui.ClickSound = () =>
         {
             if (Util.isSFX)

@@ -1,10 +1,11 @@
-using Redoubt.Engine.Core;
 using Redoubt.Engine.Audio;
+using Redoubt.Engine.Core;
 using Redoubt.Fps;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Progress;
+using Redoubt.Scenes.Sounds;
 
 namespace Redoubt.Scenes.Prefabs;
 
@@ -65,7 +66,7 @@ public sealed class GiftReward : Component
         // The pick-up chime plays on the player, who outlives the hidden gift.
         if (Util.isSFX && playerObject!.GetComponentInChildren<AudioListener>() is { } ears)
         {
-            ears.GameObject.GetComponent<AudioSource>()?.PlayOneShot(SoundBank.Get("pickup"), 0.8f);
+            ears.GameObject.GetComponent<AudioSource>()?.PlayOneShot(GameSounds.Get("pickup"), 0.8f);
         }
     }
 }

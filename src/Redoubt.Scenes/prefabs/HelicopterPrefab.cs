@@ -3,6 +3,7 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Mission;
+using Redoubt.Scenes.Sounds;
 
 namespace Redoubt.Scenes.Prefabs;
 
@@ -48,7 +49,7 @@ public static class HelicopterPrefab
         Part(rotor, "BladeB", Vector3.Zero, Quaternion.Identity, new Vector3(0.3f, 10f, 0.05f), PrimitiveShape.Cube, dark);
 
         AudioSource sound = root.AddComponent<AudioSource>();
-        sound.Clip = SoundBank.Get("rotor");
+        sound.Clip = GameSounds.Get("rotor");
         sound.Loop = true;
         sound.PlayOnAwake = true;
         sound.Spatial = true;

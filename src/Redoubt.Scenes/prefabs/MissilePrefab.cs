@@ -6,6 +6,7 @@ using Redoubt.Engine.Rendering;
 using Redoubt.Fps;
 using Redoubt.Fps.Damage;
 using Redoubt.Game.Mission;
+using Redoubt.Scenes.Sounds;
 
 namespace Redoubt.Scenes.Prefabs;
 
@@ -43,7 +44,7 @@ public static class MissilePrefab
         explosive.Blast = Blast;
 
         AudioSource sound = root.AddComponent<AudioSource>();
-        sound.Clip = SoundBank.Get("missile");
+        sound.Clip = GameSounds.Get("missile");
         sound.Loop = true;
         sound.PlayOnAwake = true;
         sound.Spatial = true;

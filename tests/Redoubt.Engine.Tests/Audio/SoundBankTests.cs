@@ -4,91 +4,70 @@ namespace Redoubt.Engine.Tests.Audio;
 
 public sealed class SoundBankTests
 {
-    public static TheoryData<string> AllNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (string name in SoundBank.Names)
-        {
-            data.Add(name);
-        }
+    private static int made;
 
-        return data;
+    private static SynthBuffer Hiss(ref SynthNoise noise)
+    {
+        Interlocked.Increment(ref made);
+        var b = new SynthBuffer(0.05f, loop: false);
+        Synth.NoiseBurst(b, ref noise, 0f, 0.05f, 1f, 0.02f, 8000f, 4000f);
+        return b;
+    }
+
+    private static SynthBuffer Hum(ref SynthNoise noise)
+    {
+        _ = noise;
+        var b = new SynthBuffer(0.1f, loop: true);
+        Synth.Tone(b, 0f, 0.1f, 220f, 0.5f, 0.01f, 0.5f);
+        return b;
     }
 
     [Fact]
-    public void The_bank_has_every_sound_the_game_asks_for()
+    public void Each_sound_is_seeded_by_its_name_so_one_recipe_under_two_names_makes_two_sounds()
     {
-        string[] wanted =
-        [
-            "rifle", "smg", "shotgun", "minigun", "grenade_explode", "explosion", "rotor", "click", "empty", "reload",
-            "calm", "alert", "level_end", "level_complete", "hit", "enemy_shot", "pickup", "coin", "injection", "missile",
-        ];
-        Assert.All(wanted, name => Assert.True(SoundBank.TryGet(name, out _), name));
-    }
+        var bank = new SoundBank([new("hiss", Hiss), new("hush", Hiss)]);
 
-    [Theory]
-    [MemberData(nameof(AllNames))]
-    public void Each_sound_is_audible_finite_and_inside_full_scale(string name)
-    {
-        AudioClip clip = SoundBank.Get(name);
-
-        Assert.Equal(name, clip.Name);
-        Assert.Equal(44100, clip.SampleRate);
-        Assert.InRange(clip.Length, 0.02f, 20f);
-        float peak = 0f;
-        foreach (float s in clip.Samples)
-        {
-            Assert.True(float.IsFinite(s));
-            peak = Math.Max(peak, Math.Abs(s));
-        }
-
-        Assert.InRange(peak, 0.3f, 1f);
-    }
-
-    [Theory]
-    [MemberData(nameof(AllNames))]
-    public void Synthesis_is_repeatable_sample_for_sample(string name)
-    {
-        Assert.Equal(SoundBank.Synthesise(name).Samples, SoundBank.Synthesise(name).Samples);
+        Assert.Equal(bank.Synthesise("hiss").Samples, bank.Synthesise("hiss").Samples);
+        Assert.NotEqual(bank.Get("hiss").Samples, bank.Get("hush").Samples);
+        Assert.Equal("hush", bank.Get("hush").Name);
     }
 
     [Fact]
-    public void A_sound_is_made_once_and_shared()
+    public void A_bank_taken_in_is_asked_through_the_one_that_takes_it_and_its_sounds_are_made_once()
     {
-        Assert.Same(SoundBank.Get("coin"), SoundBank.Get("coin"));
+        var framework = new SoundBank([new("hiss", Hiss)]);
+        var game = new SoundBank([new("hum", Hum, Loops: true)], framework);
+        int before = made;
+
+        AudioClip viaGame = game.Get("hiss");
+
+        Assert.Same(framework.Get("hiss"), viaGame);
+        Assert.Equal(before + 1, made);
+        Assert.Equal(["hiss", "hum"], game.Names);
+        Assert.True(game.IsLoop("hum"));
+        Assert.False(game.IsLoop("hiss"));
+        Assert.False(framework.TryGet("hum", out _));
     }
 
     [Fact]
-    public void Different_guns_sound_different()
+    public void Two_sounds_of_one_name_are_refused()
     {
-        Assert.NotEqual(SoundBank.Get("rifle").Length, SoundBank.Get("shotgun").Length);
-        Assert.True(SoundBank.Get("minigun").Length < SoundBank.Get("smg").Length);
-    }
+        var framework = new SoundBank([new("hiss", Hiss)]);
 
-    [Theory]
-    [InlineData("rotor")]
-    [InlineData("calm")]
-    [InlineData("alert")]
-    public void Loops_join_without_a_click(string name)
-    {
-        Assert.True(SoundBank.IsLoop(name));
-        float[] s = SoundBank.Get(name).Samples;
-
-        double meanStep = 0;
-        for (int i = 1; i < s.Length; i++)
-        {
-            meanStep += Math.Abs(s[i] - s[i - 1]);
-        }
-
-        meanStep /= s.Length - 1;
-        float seam = Math.Abs(s[0] - s[^1]);
-        Assert.True(seam <= 6 * meanStep, $"seam step {seam:0.0000} against a mean step of {meanStep:0.0000}");
+        Assert.Throws<ArgumentException>(() => new SoundBank([new("hum", Hum), new("hum", Hum)]));
+        Assert.Throws<ArgumentException>(() => new SoundBank([new("hiss", Hum)], framework));
     }
 
     [Fact]
-    public void Asking_for_an_unknown_sound_names_the_ones_there_are()
+    public async Task Warming_up_makes_every_sound_before_it_is_asked_for()
     {
-        var error = Assert.Throws<KeyNotFoundException>(() => SoundBank.Get("rifel"));
-        Assert.Contains("rifle", error.Message);
+        var bank = new SoundBank([new("hiss", Hiss), new("hush", Hiss)]);
+        int before = made;
+
+        await bank.WarmUpInBackground("hush");
+        bank.Get("hiss");
+        bank.Get("hush");
+
+        Assert.Equal(before + 2, made);
     }
 }

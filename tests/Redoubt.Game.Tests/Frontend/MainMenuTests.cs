@@ -1,5 +1,4 @@
 using System.Numerics;
-using Redoubt.Engine.Audio;
 using Redoubt.Engine.Input;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
@@ -273,7 +272,7 @@ public sealed class MainMenuTests : FrontendTestBase
         Util.isSFX = effectsOn;
         MenuFixture menu = LoadMenu();
 
-        menu.Manager.ButtonSound(SoundBank.Get("click"));
+        menu.Manager.ButtonSound(StandInSounds.Get("click"));
 
         Assert.Equal(muted, menu.ButtonAudio.Mute);
         Assert.True(menu.ButtonAudio.IsPlaying);
@@ -283,10 +282,10 @@ public sealed class MainMenuTests : FrontendTestBase
     public void Button_sounds_never_unmute_the_source()
     {
         MenuFixture menu = LoadMenu();
-        menu.Manager.ButtonSound(SoundBank.Get("click"));
+        menu.Manager.ButtonSound(StandInSounds.Get("click"));
 
         Util.isSFX = true;
-        menu.Manager.ButtonSound(SoundBank.Get("click"));
+        menu.Manager.ButtonSound(StandInSounds.Get("click"));
 
         Assert.True(menu.ButtonAudio.Mute);
     }

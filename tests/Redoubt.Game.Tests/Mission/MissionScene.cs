@@ -274,10 +274,10 @@ internal sealed class MissionScene
     {
         GameObject music = scene.CreateObject("Music");
         gsm.mainBGMusicAS = music.AddComponent<AudioSource>();
-        gsm.mainBGMusicCalm = SoundBank.Get("calm");
-        gsm.mainBGMusicAlert = SoundBank.Get("alert");
-        gsm.mainBGMusicEnd = SoundBank.Get("level_end");
-        gsm.mainBGMusicComplete = SoundBank.Get("level_complete");
+        gsm.mainBGMusicCalm = StandInSounds.Get("calm");
+        gsm.mainBGMusicAlert = StandInSounds.Get("alert");
+        gsm.mainBGMusicEnd = StandInSounds.Get("level_end");
+        gsm.mainBGMusicComplete = StandInSounds.Get("level_complete");
         gsm.mainBGMusicAS.Clip = gsm.mainBGMusicCalm;
         gsm.mainBGMusicAS.Loop = true;
         gsm.mainBGMusicAS.PlayOnAwake = true;
@@ -285,7 +285,7 @@ internal sealed class MissionScene
         GameObject clicks = scene.CreateObject("Clicks");
         gsm.buttonSfxAS = clicks.AddComponent<AudioSource>();
         gsm.buttonSfxAS.PlayOnAwake = false;
-        gsm.buttonSfx = SoundBank.Get("click");
+        gsm.buttonSfx = StandInSounds.Get("click");
     }
 
     private static Weapon WeaponIn(GameObject rig, int slot)

@@ -72,7 +72,7 @@ public abstract class SupportsTestBase : MissionTestBase
         explosive.HitPoints = Missile.ContactDamage;
         explosive.Blast = BlastSettings.Missile;
         AudioSource sound = missile.AddComponent<AudioSource>();
-        sound.Clip = SoundBank.Get("missile");
+        sound.Clip = StandInSounds.Get("missile");
         sound.Loop = true;
         Missile flight = missile.AddComponent<Missile>();
         flight.moveSpeed = 40f;
@@ -90,7 +90,7 @@ public abstract class SupportsTestBase : MissionTestBase
         GameObject heli = m.Gsm.helicopter;
         heli.Transform.Position = new Vector3(0f, 30f, 20f);
         HeliSound = heli.AddComponent<AudioSource>();
-        HeliSound.Clip = SoundBank.Get("rotor");
+        HeliSound.Clip = StandInSounds.Get("rotor");
         HeliSound.Loop = true;
         HeliSound.Mute = true;
         Heli = heli.AddComponent<Helicopter>();

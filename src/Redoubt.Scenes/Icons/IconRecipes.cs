@@ -1,128 +1,13 @@
-using static Redoubt.Desktop.Ui.Sdf;
+using Redoubt.Engine.UI;
+using static Redoubt.Engine.UI.Sdf;
 
-namespace Redoubt.Desktop.Ui;
+namespace Redoubt.Scenes.Icons;
 
-/// <summary>Every icon the game's interface names, drawn in code; an image's colour tints them.</summary>
-/// <remarks>
-/// Ids may carry an "icon_" prefix ("icon_fire" and "fire" are the same icon). "white", "panel", "circle"
-/// and "ring" are plain shapes the painter draws directly; anything unknown draws as a rounded rectangle.
-/// </remarks>
-internal static class SpriteLibrary
+/// <summary>How each of the game's icons is drawn: distance shapes filled and cut on a square canvas, in white and
+/// greys so that an image's colour tints them.</summary>
+internal static class IconRecipes
 {
-    /// <summary>Shapes drawn as vectors rather than from the icon atlas.</summary>
-    public static readonly string[] PlainShapes = ["white", "panel", "rounded", "circle", "ring"];
-
-    private static readonly Dictionary<string, Action<SpriteRaster>> Icons = new(StringComparer.Ordinal)
-    {
-        ["fire"] = Fire,
-        ["reload"] = Reload,
-        ["restart"] = Restart,
-        ["grenade"] = Grenade,
-        ["injection"] = Injection,
-        ["medkit"] = Medkit,
-        ["helicopter"] = Helicopter,
-        ["airstrike"] = Airstrike,
-        ["pause"] = Pause,
-        ["play"] = Play,
-        ["zoom"] = Zoom,
-        ["crosshair"] = Crosshair,
-        ["coin"] = Coin,
-        ["lock"] = Lock,
-        ["star"] = Star,
-        ["arrow_left"] = r => Arrow(r, 180f),
-        ["arrow_right"] = r => Arrow(r, 0f),
-        ["arrow_up"] = r => Arrow(r, 270f),
-        ["arrow_down"] = r => Arrow(r, 90f),
-        ["back"] = Back,
-        ["settings"] = Settings,
-        ["sound_on"] = SoundOn,
-        ["sound_off"] = SoundOff,
-        ["music"] = Music,
-        ["checkmark"] = Checkmark,
-        ["close"] = Close,
-        ["home"] = Home,
-        ["heart"] = Heart,
-        ["video"] = Video,
-        ["skull"] = Skull,
-        ["bullet"] = Bullet,
-        ["gun"] = Gun,
-        ["jump"] = Jump,
-        ["cart"] = Cart,
-    };
-
-    private static readonly Dictionary<string, string> Aliases = new(StringComparer.Ordinal)
-    {
-        ["shoot"] = "fire",
-        ["retry"] = "restart",
-        ["health"] = "medkit",
-        ["syringe"] = "injection",
-        ["heli"] = "helicopter",
-        ["aim"] = "zoom",
-        ["scope"] = "zoom",
-        ["reticle"] = "crosshair",
-        ["left"] = "arrow_left",
-        ["right"] = "arrow_right",
-        ["up"] = "arrow_up",
-        ["down"] = "arrow_down",
-        ["gear"] = "settings",
-        ["sound"] = "sound_on",
-        ["mute"] = "sound_off",
-        ["check"] = "checkmark",
-        ["tick"] = "checkmark",
-        ["x"] = "close",
-        ["weapon"] = "gun",
-        ["switch"] = "gun",
-        ["ammo"] = "bullet",
-        ["shop"] = "cart",
-        ["enemy"] = "skull",
-        ["rewarded"] = "video",
-    };
-
-    // Ids already looked up, so drawing an icon every frame does not cut a new string from its id.
-    private static readonly Dictionary<string, string?> Resolved = new(StringComparer.Ordinal);
-
-    /// <summary>Icon names (without prefix or alias) in atlas order.</summary>
-    public static IReadOnlyCollection<string> IconNames => Icons.Keys;
-
-    /// <summary>The icon an id names (prefix and aliases resolved), or null when it is a plain shape or unknown.</summary>
-    public static string? ResolveIcon(string? id)
-    {
-        if (string.IsNullOrEmpty(id))
-        {
-            return null;
-        }
-
-        lock (Resolved)
-        {
-            if (!Resolved.TryGetValue(id, out string? icon))
-            {
-                icon = Resolve(id);
-                Resolved[id] = icon;
-            }
-
-            return icon;
-        }
-    }
-
-    private static string? Resolve(string id)
-    {
-        string name = id.StartsWith("icon_", StringComparison.Ordinal) ? id[5..] : id;
-        if (Aliases.TryGetValue(name, out string? target))
-        {
-            name = target;
-        }
-
-        return Icons.ContainsKey(name) ? name : null;
-    }
-
-    public static SpriteRaster Paint(string icon, int size)
-    {
-        var raster = new SpriteRaster(size);
-        Icons[icon](raster);
-        return raster;
-    }
-
-    private static void Fire(SpriteRaster r)
+    public static void Fire(SpriteRaster r)
     {
         r.Fill(Ring(0.5f, 0.5f, 0.3f, 0.07f));
         r.Fill(Circle(0.5f, 0.5f, 0.07f));
@@ -132,19 +17,19 @@ internal static class SpriteLibrary
         r.Fill(Segment(0.72f, 0.5f, 0.94f, 0.5f, 0.07f));
     }
 
-    private static void Reload(SpriteRaster r)
+    public static void Reload(SpriteRaster r)
     {
         r.Fill(Arc(0.5f, 0.52f, 0.3f, 0.09f, 40f, 330f));
         r.Fill(Polygon(0.5f, 0.08f, 0.68f, 0.22f, 0.48f, 0.34f));
     }
 
-    private static void Restart(SpriteRaster r)
+    public static void Restart(SpriteRaster r)
     {
         r.Fill(Arc(0.5f, 0.52f, 0.3f, 0.09f, 30f, 320f));
         r.Fill(Polygon(0.5f, 0.08f, 0.32f, 0.22f, 0.52f, 0.34f));
     }
 
-    private static void Grenade(SpriteRaster r)
+    public static void Grenade(SpriteRaster r)
     {
         r.Fill(Circle(0.5f, 0.6f, 0.3f));
         r.Cut(Box(0.5f, 0.6f, 0.32f, 0.018f));
@@ -154,7 +39,7 @@ internal static class SpriteLibrary
         r.Fill(Ring(0.34f, 0.17f, 0.07f, 0.035f));
     }
 
-    private static void Injection(SpriteRaster r)
+    public static void Injection(SpriteRaster r)
     {
         r.Fill(Box(0.47f, 0.53f, 0.26f, 0.1f, 0.03f, -45f));
         r.Cut(Box(0.52f, 0.48f, 0.13f, 0.05f, 0.01f, -45f));
@@ -165,7 +50,7 @@ internal static class SpriteLibrary
         r.Fill(Segment(0.22f, 0.56f, 0.44f, 0.78f, 0.05f));
     }
 
-    private static void Medkit(SpriteRaster r)
+    public static void Medkit(SpriteRaster r)
     {
         r.Fill(Box(0.5f, 0.56f, 0.4f, 0.3f, 0.06f));
         r.Fill(Box(0.5f, 0.22f, 0.14f, 0.08f, 0.03f));
@@ -174,7 +59,7 @@ internal static class SpriteLibrary
         r.Cut(Box(0.5f, 0.56f, 0.06f, 0.2f, 0.01f));
     }
 
-    private static void Helicopter(SpriteRaster r)
+    public static void Helicopter(SpriteRaster r)
     {
         r.Fill(Box(0.42f, 0.52f, 0.2f, 0.13f, 0.12f));
         r.Fill(Polygon(0.56f, 0.46f, 0.92f, 0.47f, 0.92f, 0.53f, 0.56f, 0.6f));
@@ -187,22 +72,22 @@ internal static class SpriteLibrary
         r.Fill(Segment(0.18f, 0.77f, 0.66f, 0.77f, 0.035f));
     }
 
-    private static void Airstrike(SpriteRaster r)
+    public static void Airstrike(SpriteRaster r)
     {
         Helicopter(r);
         r.Fill(Segment(0.62f, 0.84f, 0.74f, 0.96f, 0.04f));
         r.Fill(Segment(0.74f, 0.84f, 0.62f, 0.96f, 0.04f));
     }
 
-    private static void Pause(SpriteRaster r)
+    public static void Pause(SpriteRaster r)
     {
         r.Fill(Box(0.34f, 0.5f, 0.09f, 0.3f, 0.03f));
         r.Fill(Box(0.66f, 0.5f, 0.09f, 0.3f, 0.03f));
     }
 
-    private static void Play(SpriteRaster r) => r.Fill(Polygon(0.3f, 0.18f, 0.84f, 0.5f, 0.3f, 0.82f));
+    public static void Play(SpriteRaster r) => r.Fill(Polygon(0.3f, 0.18f, 0.84f, 0.5f, 0.3f, 0.82f));
 
-    private static void Zoom(SpriteRaster r)
+    public static void Zoom(SpriteRaster r)
     {
         r.Fill(Ring(0.42f, 0.42f, 0.26f, 0.08f));
         r.Fill(Segment(0.62f, 0.62f, 0.88f, 0.88f, 0.11f));
@@ -210,7 +95,7 @@ internal static class SpriteLibrary
         r.Fill(Segment(0.42f, 0.3f, 0.42f, 0.54f, 0.06f));
     }
 
-    private static void Crosshair(SpriteRaster r)
+    public static void Crosshair(SpriteRaster r)
     {
         r.Fill(Circle(0.5f, 0.5f, 0.045f));
         r.Fill(Segment(0.5f, 0.12f, 0.5f, 0.36f, 0.05f));
@@ -219,7 +104,7 @@ internal static class SpriteLibrary
         r.Fill(Segment(0.64f, 0.5f, 0.88f, 0.5f, 0.05f));
     }
 
-    private static void Coin(SpriteRaster r)
+    public static void Coin(SpriteRaster r)
     {
         r.Fill(Circle(0.5f, 0.5f, 0.42f), 0.8f);
         r.Fill(Circle(0.5f, 0.5f, 0.34f));
@@ -227,7 +112,7 @@ internal static class SpriteLibrary
         r.Fill(Sdf.Star(0.5f, 0.51f, 0.19f, 0.08f), 0.8f);
     }
 
-    private static void Lock(SpriteRaster r)
+    public static void Lock(SpriteRaster r)
     {
         r.Fill(Arc(0.5f, 0.4f, 0.2f, 0.08f, 270f, 450f));
         r.Fill(Segment(0.3f, 0.4f, 0.3f, 0.5f, 0.08f));
@@ -237,9 +122,9 @@ internal static class SpriteLibrary
         r.Cut(Polygon(0.47f, 0.63f, 0.53f, 0.63f, 0.56f, 0.76f, 0.44f, 0.76f));
     }
 
-    private static void Star(SpriteRaster r) => r.Fill(Sdf.Star(0.5f, 0.54f, 0.45f, 0.19f));
+    public static void Star(SpriteRaster r) => r.Fill(Sdf.Star(0.5f, 0.54f, 0.45f, 0.19f));
 
-    private static void Arrow(SpriteRaster r, float degrees)
+    public static void Arrow(SpriteRaster r, float degrees)
     {
         float a = degrees * MathF.PI / 180f;
         float cos = MathF.Cos(a);
@@ -254,9 +139,9 @@ internal static class SpriteLibrary
         r.Fill(Polygon(ax, ay, cx, cy, bx, by));
     }
 
-    private static void Back(SpriteRaster r) => r.Fill(Polyline(0.12f, 0.62f, 0.18f, 0.3f, 0.5f, 0.62f, 0.82f));
+    public static void Back(SpriteRaster r) => r.Fill(Polyline(0.12f, 0.62f, 0.18f, 0.3f, 0.5f, 0.62f, 0.82f));
 
-    private static void Settings(SpriteRaster r)
+    public static void Settings(SpriteRaster r)
     {
         r.Fill(Circle(0.5f, 0.5f, 0.29f));
         for (int i = 0; i < 8; i++)
@@ -275,21 +160,21 @@ internal static class SpriteLibrary
         r.Fill(Polygon(0.2f, 0.38f, 0.46f, 0.16f, 0.46f, 0.84f, 0.2f, 0.62f));
     }
 
-    private static void SoundOn(SpriteRaster r)
+    public static void SoundOn(SpriteRaster r)
     {
         Speaker(r);
         r.Fill(Arc(0.5f, 0.5f, 0.14f, 0.06f, 45f, 135f));
         r.Fill(Arc(0.5f, 0.5f, 0.28f, 0.06f, 40f, 140f));
     }
 
-    private static void SoundOff(SpriteRaster r)
+    public static void SoundOff(SpriteRaster r)
     {
         Speaker(r);
         r.Fill(Segment(0.6f, 0.36f, 0.86f, 0.64f, 0.07f));
         r.Fill(Segment(0.86f, 0.36f, 0.6f, 0.64f, 0.07f));
     }
 
-    private static void Music(SpriteRaster r)
+    public static void Music(SpriteRaster r)
     {
         r.Fill(Box(0.28f, 0.76f, 0.12f, 0.08f, 0.08f, -20f));
         r.Fill(Box(0.7f, 0.68f, 0.12f, 0.08f, 0.08f, -20f));
@@ -298,21 +183,21 @@ internal static class SpriteLibrary
         r.Fill(Polygon(0.36f, 0.2f, 0.82f, 0.1f, 0.82f, 0.22f, 0.36f, 0.32f));
     }
 
-    private static void Checkmark(SpriteRaster r) => r.Fill(Polyline(0.13f, 0.16f, 0.52f, 0.4f, 0.76f, 0.86f, 0.24f));
+    public static void Checkmark(SpriteRaster r) => r.Fill(Polyline(0.13f, 0.16f, 0.52f, 0.4f, 0.76f, 0.86f, 0.24f));
 
-    private static void Close(SpriteRaster r)
+    public static void Close(SpriteRaster r)
     {
         r.Fill(Segment(0.2f, 0.2f, 0.8f, 0.8f, 0.13f));
         r.Fill(Segment(0.8f, 0.2f, 0.2f, 0.8f, 0.13f));
     }
 
-    private static void Home(SpriteRaster r)
+    public static void Home(SpriteRaster r)
     {
         r.Fill(Polygon(0.5f, 0.12f, 0.9f, 0.48f, 0.8f, 0.48f, 0.8f, 0.88f, 0.2f, 0.88f, 0.2f, 0.48f, 0.1f, 0.48f));
         r.Cut(Box(0.5f, 0.74f, 0.09f, 0.15f, 0.02f));
     }
 
-    private static void Heart(SpriteRaster r)
+    public static void Heart(SpriteRaster r)
     {
         r.Fill(Union(
             Circle(0.33f, 0.38f, 0.2f),
@@ -320,13 +205,13 @@ internal static class SpriteLibrary
             Polygon(0.15f, 0.46f, 0.5f, 0.88f, 0.85f, 0.46f, 0.5f, 0.3f)));
     }
 
-    private static void Video(SpriteRaster r)
+    public static void Video(SpriteRaster r)
     {
         r.Fill(Box(0.5f, 0.5f, 0.42f, 0.3f, 0.07f));
         r.Cut(Polygon(0.4f, 0.34f, 0.66f, 0.5f, 0.4f, 0.66f));
     }
 
-    private static void Skull(SpriteRaster r)
+    public static void Skull(SpriteRaster r)
     {
         r.Fill(Circle(0.5f, 0.42f, 0.32f));
         r.Fill(Box(0.5f, 0.72f, 0.18f, 0.12f, 0.04f));
@@ -337,14 +222,14 @@ internal static class SpriteLibrary
         r.Cut(Box(0.56f, 0.8f, 0.015f, 0.05f));
     }
 
-    private static void Bullet(SpriteRaster r)
+    public static void Bullet(SpriteRaster r)
     {
         r.Fill(Box(0.5f, 0.64f, 0.13f, 0.24f, 0.02f), 0.85f);
         r.Fill(Union(Box(0.5f, 0.38f, 0.13f, 0.12f), Circle(0.5f, 0.3f, 0.13f), Polygon(0.37f, 0.32f, 0.5f, 0.08f, 0.63f, 0.32f)));
         r.Fill(Box(0.5f, 0.86f, 0.15f, 0.04f, 0.01f));
     }
 
-    private static void Gun(SpriteRaster r)
+    public static void Gun(SpriteRaster r)
     {
         r.Fill(Box(0.56f, 0.42f, 0.38f, 0.05f, 0.01f));
         r.Fill(Box(0.42f, 0.46f, 0.2f, 0.09f, 0.02f));
@@ -354,13 +239,13 @@ internal static class SpriteLibrary
         r.Fill(Box(0.46f, 0.33f, 0.1f, 0.03f, 0.01f));
     }
 
-    private static void Jump(SpriteRaster r)
+    public static void Jump(SpriteRaster r)
     {
         r.Fill(Polyline(0.12f, 0.22f, 0.58f, 0.5f, 0.3f, 0.78f, 0.58f));
         r.Fill(Box(0.5f, 0.8f, 0.32f, 0.05f, 0.02f));
     }
 
-    private static void Cart(SpriteRaster r)
+    public static void Cart(SpriteRaster r)
     {
         r.Fill(Polyline(0.07f, 0.08f, 0.2f, 0.2f, 0.2f, 0.3f, 0.66f, 0.8f, 0.66f));
         r.Fill(Polygon(0.24f, 0.3f, 0.9f, 0.3f, 0.82f, 0.56f, 0.3f, 0.56f));

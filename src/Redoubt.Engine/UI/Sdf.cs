@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Redoubt.Desktop.Ui;
+namespace Redoubt.Engine.UI;
 
 /// <summary>Signed distance shapes for drawing icons in code: negative inside, positive outside, in sprite units (0..1).</summary>
-internal static class Sdf
+public static class Sdf
 {
     public static Func<Vector2, float> Circle(float x, float y, float radius) =>
         p => Vector2.Distance(p, new Vector2(x, y)) - radius;

@@ -1,10 +1,10 @@
 using System.Numerics;
 
-namespace Redoubt.Desktop.Ui;
+namespace Redoubt.Engine.UI;
 
 /// <summary>A square grey-and-alpha canvas that icons are painted on with distance shapes, anti-aliased by coverage.</summary>
 /// <remarks>Icons are white (with grey shading) so an image's colour tints them, as sprites are tinted.</remarks>
-internal sealed class SpriteRaster
+public sealed class SpriteRaster
 {
     private readonly float[] grey;
     private readonly float[] alpha;

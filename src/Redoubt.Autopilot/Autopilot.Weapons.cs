@@ -1,7 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Physics;
-using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Weapons;
 
 namespace Redoubt.Autopilot;

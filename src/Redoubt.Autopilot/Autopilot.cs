@@ -1,4 +1,3 @@
-using System.Numerics;
 using Redoubt.Engine;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Physics;

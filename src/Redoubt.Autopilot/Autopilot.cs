@@ -2,7 +2,6 @@ using Redoubt.Engine;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Physics;
 using Redoubt.Engine.Services;
-using Redoubt.Fps;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
@@ -17,27 +16,23 @@ namespace Redoubt.Autopilot;
 /// <see cref="ScriptedInput"/>, never the player's state, so everything the game does with a real player's input it
 /// does here too. Its own choices come from its own seeded generator: the same seed and the same game seed play the
 /// same fight. A frame allocates nothing.
+/// <para>Each frame the parts take their turn in this order, sharing the one generator: the targeting chooses whom to
+/// fight, the supports press their buttons, the trigger aims and fires, and the movement steers around what the
+/// trigger left of the view.</para>
 /// </remarks>
-public sealed partial class Autopilot
+public sealed class Autopilot
 {
     /// <summary>What blocks the view and the rounds: everything but bodies, debris and the ignore layer.</summary>
     internal const int SightMask = ~((1 << Layers.Player) | (1 << Layers.Enemy) | (1 << Layers.Debris) | (1 << Layers.IgnoreRaycast));
 
-    private const float EnemyRefreshSeconds = 0.25f;
-
     private readonly EngineContext engine;
     private readonly ScriptedInput input;
-    private readonly GameRandom random;
     private readonly MissionLink mission;
-    private readonly List<EnemyAI> found = new(256);
-    private readonly List<EnemyAI> enemies = new(256);
-
-    private FpsPlayer? player;
-    private MouseLook? look;
-    private CameraControl? rig;
-    private WeaponHolder? holder;
-    private float enemyRefresh;
-    private float now;
+    private readonly FlownPlayer body;
+    private readonly Targeting targeting;
+    private readonly Trigger trigger;
+    private readonly Movement movement;
+    private readonly Supports supports;
     private bool wasDead;
 
     public Autopilot(EngineContext engine, ScriptedInput input, AutopilotOptions? options = null)
@@ -45,28 +40,33 @@ public sealed partial class Autopilot
         this.engine = engine;
         this.input = input;
         Options = options ?? new AutopilotOptions();
-        random = new GameRandom(Options.Seed);
+        var random = new GameRandom(Options.Seed);
         mission = new MissionLink(engine, input);
+        body = new FlownPlayer(engine, input, Options);
+        targeting = new Targeting(engine, Options, body);
+        trigger = new Trigger(engine, input, random, Options, body, targeting);
+        movement = new Movement(engine, input, random, Options, body, targeting, trigger);
+        supports = new Supports(mission, Options, body, targeting);
     }
 
     public AutopilotOptions Options { get; }
 
     /// <summary>The player being flown, once found.</summary>
-    public FpsPlayer? Player => player;
+    public FpsPlayer? Player => body.Player;
 
     /// <summary>Living enemies known at the last look round.</summary>
-    public int EnemiesAlive => enemies.Count;
+    public int EnemiesAlive => targeting.Enemies.Count;
 
     /// <summary>The enemy being fought, while one is in sight.</summary>
-    public EnemyAI? Target => targetVisible ? target : null;
+    public EnemyAI? Target => targeting.InSight;
 
     /// <summary>Grenades the autopilot has thrown.</summary>
-    public int GrenadesThrown { get; private set; }
+    public int GrenadesThrown => trigger.GrenadesThrown;
 
     /// <summary>Injection and airstrike presses the game took (its counters went down).</summary>
-    public int InjectionsUsed { get; private set; }
+    public int InjectionsUsed => supports.InjectionsUsed;
 
-    public int AirstrikesCalled { get; private set; }
+    public int AirstrikesCalled => supports.AirstrikesCalled;
 
     /// <summary>False once a press of the injection or airstrike button was ignored when the game should have acted
     /// on it; the autopilot then asks the mission controller directly.</summary>
@@ -76,15 +76,16 @@ public sealed partial class Autopilot
     public int Respawns { get; private set; }
 
     /// <summary>Frames spent with a target in sight, and walking toward one.</summary>
-    public int FramesFighting { get; private set; }
+    public int FramesFighting => trigger.FramesFighting;
 
-    public int FramesSeeking { get; private set; }
+    public int FramesSeeking => movement.FramesSeeking;
 
     /// <summary>Trigger pulls of every gun the player holds.</summary>
     public int ShotsFired
     {
         get
         {
+            WeaponHolder? holder = body.Weapons;
             if (holder is null)
             {
                 return 0;
@@ -106,7 +107,7 @@ public sealed partial class Autopilot
     /// <summary>Looks at the game and sets the input for the next frame.</summary>
     public void Tick()
     {
-        now = engine.Clock.Time;
+        float now = engine.Clock.Time;
         float dt = engine.Clock.DeltaTime;
         bool onHold = mission.AnswerPanels(Options.Respawn);
         if (!FindPlayer())
@@ -115,7 +116,7 @@ public sealed partial class Autopilot
             return;
         }
 
-        FpsPlayer me = player!;
+        FpsPlayer me = body.Player!;
         if (me.IsDead)
         {
             wasDead = true;
@@ -127,21 +128,24 @@ public sealed partial class Autopilot
             ResetFight();
         }
 
-        if (onHold || dt <= 0f || me.IsDead || !me.InputEnabled || look is not { IsActiveAndEnabled: true })
+        if (onHold || dt <= 0f || me.IsDead || !me.InputEnabled || body.Look is not { IsActiveAndEnabled: true })
         {
             LetGo();
             return;
         }
 
-        RefreshEnemies(dt);
-        ChooseTarget(dt);
-        UseSupports();
-        bool zoom = HandleWeapons(dt, out bool fire, out bool tapFire);
-        Steer(dt, zoom);
+        if (targeting.Update(now, dt))
+        {
+            trigger.NewTarget();
+        }
 
-        input.SetAxis(VirtualButtons.MoveX, stick.X);
-        input.SetAxis(VirtualButtons.MoveY, stick.Y);
-        Set(VirtualButtons.Sprint, sprint && !zoom);
+        supports.Use(now);
+        bool zoom = trigger.Handle(now, dt, out bool fire, out bool tapFire);
+        movement.Steer(now, dt, zoom);
+
+        input.SetAxis(VirtualButtons.MoveX, movement.Stick.X);
+        input.SetAxis(VirtualButtons.MoveY, movement.Stick.Y);
+        Set(VirtualButtons.Sprint, movement.Sprint && !zoom);
         Set(VirtualButtons.Zoom, zoom);
         Set(VirtualButtons.Fire, fire);
         if (tapFire)
@@ -174,54 +178,24 @@ public sealed partial class Autopilot
 
     private bool FindPlayer()
     {
-        if (player is { IsDestroyed: false } && player.GameObject.ActiveInHierarchy)
+        if (body.IsInHand)
         {
             return true;
         }
 
-        player = Hooks.FindReceiver<FpsPlayer>(engine, Hooks.PlayerTag) ?? engine.FindFirst<FpsPlayer>();
-        if (player is null)
+        if (!body.Find())
         {
             return false;
         }
 
-        look = player.GetComponent<MouseLook>() ?? player.GameObject.GetComponentInParent<MouseLook>();
-        rig = player.CameraControl;
-        holder = player.Weapons;
         ResetFight();
         return true;
     }
 
-    // The enemies' brains register while enabled; a look round a few times a second is enough to find newcomers.
-    private void RefreshEnemies(float dt)
+    private void ResetFight()
     {
-        enemyRefresh -= dt;
-        if (enemyRefresh <= 0f)
-        {
-            enemyRefresh = EnemyRefreshSeconds;
-            found.Clear();
-            engine.FindAll(found);
-            enemies.Clear();
-            for (int i = 0; i < found.Count; i++)
-            {
-                if (IsAlive(found[i]))
-                {
-                    enemies.Add(found[i]);
-                }
-            }
-
-            found.Clear();
-            return;
-        }
-
-        for (int i = enemies.Count - 1; i >= 0; i--)
-        {
-            if (!IsAlive(enemies[i]))
-            {
-                enemies.RemoveAt(i);
-            }
-        }
+        targeting.Reset();
+        trigger.Reset();
+        movement.Reset();
     }
-
-    private static bool IsAlive(EnemyAI enemy) => !enemy.IsDestroyed && enemy.IsActiveAndEnabled && enemy.State != EnemyState.Dead;
 }

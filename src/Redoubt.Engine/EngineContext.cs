@@ -282,67 +282,19 @@ public sealed class EngineContext
     private static void CollectAll<T>(Scene scene, List<T> results)
         where T : class
     {
-        for (int r = 0; r < scene.Roots.Count; r++)
+        foreach (Core.GameObject node in SceneWalker.Live(scene))
         {
-            CollectAll(scene.Roots[r], results);
-        }
-    }
-
-    private static void CollectAll<T>(Core.GameObject node, List<T> results)
-        where T : class
-    {
-        if (node.IsDestroyed || !node.ActiveSelf)
-        {
-            return;
-        }
-
-        for (int c = 0; c < node.Components.Count; c++)
-        {
-            Core.Component component = node.Components[c];
-            if (component is T match && !component.IsDestroyed)
-            {
-                results.Add(match);
-            }
-        }
-
-        for (int i = 0; i < node.Transform.ChildCount; i++)
-        {
-            CollectAll(node.Transform.GetChild(i).GameObject, results);
+            node.GetComponents(results);
         }
     }
 
     private static Core.GameObject? FindWithTag(Scene scene, string tag)
     {
-        for (int r = 0; r < scene.Roots.Count; r++)
+        foreach (Core.GameObject node in SceneWalker.Live(scene))
         {
-            Core.GameObject? found = FindWithTag(scene.Roots[r], tag);
-            if (found is not null)
+            if (node.CompareTag(tag))
             {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static Core.GameObject? FindWithTag(Core.GameObject node, string tag)
-    {
-        if (node.IsDestroyed || !node.ActiveSelf)
-        {
-            return null;
-        }
-
-        if (node.CompareTag(tag))
-        {
-            return node;
-        }
-
-        for (int i = 0; i < node.Transform.ChildCount; i++)
-        {
-            Core.GameObject? found = FindWithTag(node.Transform.GetChild(i).GameObject, tag);
-            if (found is not null)
-            {
-                return found;
+                return node;
             }
         }
 
@@ -351,68 +303,27 @@ public sealed class EngineContext
 
     private static void CollectTagged(Scene scene, string tag, List<Core.GameObject> results)
     {
-        for (int r = 0; r < scene.Roots.Count; r++)
+        foreach (Core.GameObject node in SceneWalker.Live(scene))
         {
-            CollectTagged(scene.Roots[r], tag, results);
-        }
-    }
-
-    private static void CollectTagged(Core.GameObject node, string tag, List<Core.GameObject> results)
-    {
-        if (node.IsDestroyed || !node.ActiveSelf)
-        {
-            return;
-        }
-
-        if (node.CompareTag(tag))
-        {
-            results.Add(node);
-        }
-
-        for (int i = 0; i < node.Transform.ChildCount; i++)
-        {
-            CollectTagged(node.Transform.GetChild(i).GameObject, tag, results);
+            if (node.CompareTag(tag))
+            {
+                results.Add(node);
+            }
         }
     }
 
     private static T? FindFirst<T>(Scene scene)
         where T : class
     {
-        for (int r = 0; r < scene.Roots.Count; r++)
+        foreach (Core.GameObject node in SceneWalker.Live(scene))
         {
-            T? found = FindFirstIn<T>(scene.Roots[r]);
-            if (found is not null)
+            for (int c = 0; c < node.Components.Count; c++)
             {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static T? FindFirstIn<T>(Core.GameObject node)
-        where T : class
-    {
-        if (node.IsDestroyed || !node.ActiveSelf)
-        {
-            return null;
-        }
-
-        for (int c = 0; c < node.Components.Count; c++)
-        {
-            Core.Component component = node.Components[c];
-            if (component is T match && component.IsActiveAndEnabled && !component.IsDestroyed)
-            {
-                return match;
-            }
-        }
-
-        for (int i = 0; i < node.Transform.ChildCount; i++)
-        {
-            T? found = FindFirstIn<T>(node.Transform.GetChild(i).GameObject);
-            if (found is not null)
-            {
-                return found;
+                Core.Component component = node.Components[c];
+                if (component is T match && component.IsActiveAndEnabled && !component.IsDestroyed)
+                {
+                    return match;
+                }
             }
         }
 

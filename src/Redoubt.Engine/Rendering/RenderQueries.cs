@@ -23,20 +23,14 @@ public static class RenderQueries
 
     private static void Walk(Scene scene, RenderFrame frame, ref long signature)
     {
-        IReadOnlyList<GameObject> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        foreach (GameObject node in SceneWalker.Live(scene))
         {
-            Visit(roots[i], frame, ref signature);
+            Visit(node, frame, ref signature);
         }
     }
 
     private static void Visit(GameObject node, RenderFrame frame, ref long signature)
     {
-        if (!node.ActiveSelf || node.IsDestroyed)
-        {
-            return;
-        }
-
         IReadOnlyList<Component> components = node.Components;
         for (int c = 0; c < components.Count; c++)
         {
@@ -83,12 +77,6 @@ public static class RenderQueries
                     frame.Gizmos.Add(gizmo);
                     break;
             }
-        }
-
-        Transform transform = node.Transform;
-        for (int i = 0; i < transform.ChildCount; i++)
-        {
-            Visit(transform.GetChild(i).GameObject, frame, ref signature);
         }
     }
 

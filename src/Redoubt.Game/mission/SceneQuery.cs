@@ -13,15 +13,9 @@ internal static class SceneQuery
     public static T? FindFirst<T>(Scene scene)
         where T : class
     {
-        for (int r = 0; r < scene.Roots.Count; r++)
+        foreach (GameObject node in SceneWalker.Live(scene))
         {
-            GameObject root = scene.Roots[r];
-            if (root.IsDestroyed)
-            {
-                continue;
-            }
-
-            T? found = root.GetComponentInChildren<T>();
+            T? found = node.GetComponent<T>();
             if (found is not null)
             {
                 return found;

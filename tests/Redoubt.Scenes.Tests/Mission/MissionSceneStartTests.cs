@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Scenes;
 using Redoubt.Fps;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
@@ -151,52 +152,10 @@ public sealed class MissionSceneStartTests : MissionSceneTestBase
         }
     }
 
-    private List<GameObject> Tagged(string tag)
-    {
-        var found = new List<GameObject>();
-        foreach (GameObject root in Scene.Roots)
-        {
-            Walk(root, o =>
-            {
-                if (o.CompareTag(tag))
-                {
-                    found.Add(o);
-                }
-            });
-        }
-
-        return found;
-    }
+    private List<GameObject> Tagged(string tag) => SceneWalker.Everything(Scene).Where(o => o.CompareTag(tag)).ToList();
 
     private List<T> All<T>()
-        where T : class
-    {
-        var found = new List<T>();
-        foreach (GameObject root in Scene.Roots)
-        {
-            Walk(root, o =>
-            {
-                foreach (Component c in o.Components)
-                {
-                    if (c is T t)
-                    {
-                        found.Add(t);
-                    }
-                }
-            });
-        }
-
-        return found;
-    }
-
-    private static void Walk(GameObject node, Action<GameObject> visit)
-    {
-        visit(node);
-        for (int i = 0; i < node.Transform.ChildCount; i++)
-        {
-            Walk(node.Transform.GetChild(i).GameObject, visit);
-        }
-    }
+        where T : class => SceneWalker.Everything(Scene).SelectMany(o => o.Components).OfType<T>().ToList();
 
     /// <summary>The public reference fields of a component that hold nothing (optional ones named in <paramref name="optional"/>).</summary>
     private static List<string> NullFields(object component, params string[] optional) =>

@@ -1,29 +1,32 @@
 using System.Numerics;
+using Redoubt.Engine;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Physics;
+using Redoubt.Engine.Services;
+using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Weapons;
 
 namespace Redoubt.Autopilot;
 
-/// <summary>The trigger finger: aiming, bursts, reloads, changing guns and the grenade throw.</summary>
-public sealed partial class Autopilot
+/// <summary>The trigger finger: aiming at the target, bursts, reloads, changing guns and the grenade throw.</summary>
+internal sealed class Trigger(
+    EngineContext engine, ScriptedInput input, GameRandom random, AutopilotOptions options, FlownPlayer body, Targeting targeting)
 {
     private float burstLeft;
     private float pauseLeft;
     private int framesSinceTap;
     private int framesSinceSwitch;
-    private bool lookClaimed;
-
+    private Vector3 wobble;
+    private float wobbleTimer;
+    private int wantedSlot = -1;
+    private float wantedSince;
+    private float gunCheck;
     private GrenadeStep grenadeStep;
     private float grenadeStepTime;
     private float lastGrenadeAt = float.NegativeInfinity;
     private float groupCheck;
     private Vector3 groupCentre;
     private int thrownBefore;
-    private int wantedSlot = -1;
-    private float wantedSince;
-    private float gunCheck;
-    private bool closeIn;
 
     private enum GrenadeStep
     {
@@ -34,35 +37,50 @@ public sealed partial class Autopilot
         Returning,
     }
 
-    private void ResetFight()
+    /// <summary>Grenades thrown, and frames spent with a target in sight.</summary>
+    public int GrenadesThrown { get; private set; }
+
+    public int FramesFighting { get; private set; }
+
+    /// <summary>The view was turned for the gun or the grenade this frame: the feet leave it alone.</summary>
+    public bool LookClaimed { get; private set; }
+
+    /// <summary>The target stands beyond the reach of the gun in hand: walk in on it.</summary>
+    public bool CloseIn { get; private set; }
+
+    /// <summary>A grenade is being aimed or thrown: stand still, or the hand's speed carries it off its arc.</summary>
+    public bool HoldsStill => grenadeStep is GrenadeStep.Aiming or GrenadeStep.Throwing;
+
+    /// <summary>A new target: the next burst starts afresh.</summary>
+    public void NewTarget()
     {
-        target = null;
-        targetVisible = false;
         burstLeft = 0f;
         pauseLeft = 0f;
+    }
+
+    /// <summary>Drops the burst and any grenade throw under way.</summary>
+    public void Reset()
+    {
+        NewTarget();
         grenadeStep = GrenadeStep.None;
-        pathCount = 0;
-        repathTimer = 0f;
-        enemyRefresh = 0f;
-        scanTimer = 0f;
     }
 
     /// <summary>Decides aim, trigger and reloads for this frame; returns whether to aim down the sights.</summary>
-    private bool HandleWeapons(float dt, out bool fire, out bool tapFire)
+    public bool Handle(float now, float dt, out bool fire, out bool tapFire)
     {
         fire = false;
         tapFire = false;
-        lookClaimed = false;
-        closeIn = false;
+        LookClaimed = false;
+        CloseIn = false;
         framesSinceTap++;
         framesSinceSwitch++;
-        WeaponHolder? weapons = holder;
+        WeaponHolder? weapons = body.Weapons;
         if (weapons is null)
         {
             return false;
         }
 
-        if (Grenade(weapons, dt, ref tapFire))
+        if (Grenade(weapons, now, dt, ref tapFire))
         {
             return false;
         }
@@ -79,7 +97,7 @@ public sealed partial class Autopilot
             {
                 input.Tap(VirtualButtons.Reload);
             }
-            else if (!targetVisible && now - lastSeenAt > 1.5f && !gun.IsReloading && gun.Reserve > 0
+            else if (targeting.InSight is null && now - targeting.LastSeenAt > 1.5f && !gun.IsReloading && gun.Reserve > 0
                 && gun.RoundsInMagazine < gun.MagazineSize / 2)
             {
                 // A quiet moment: top up the magazine before the next fight.
@@ -91,42 +109,42 @@ public sealed partial class Autopilot
             SwitchToLoadedGun(weapons);
         }
 
-        if (!targetVisible || target is null)
+        if (targeting.InSight is null)
         {
             return false;
         }
 
         FramesFighting++;
-        ChooseGun(weapons, gun, dt);
-        if (gun is not null && !GunChoice.WorthFiring(gun.Handling, targetDistance))
+        ChooseGun(weapons, gun, now, dt);
+        if (gun is not null && !GunChoice.WorthFiring(gun.Handling, targeting.Distance))
         {
             // Out of this gun's reach: keep the eyes on the enemy and walk in.
-            closeIn = true;
-            AimAt(targetAim, dt, zoomNext: false);
-            lookClaimed = true;
+            CloseIn = true;
+            body.AimAt(targeting.AimPoint, dt, zoomNext: false);
+            LookClaimed = true;
             return false;
         }
 
-        bool zoom = gun is not null && (targetDistance > Options.AimBeyond || gun.Handling.SpinUpTime > 0f) && weapon!.CanAim;
-        float error = AimAt(targetAim + Wobble(dt), dt, zoom);
-        lookClaimed = true;
+        bool zoom = gun is not null && (targeting.Distance > options.AimBeyond || gun.Handling.SpinUpTime > 0f) && weapon!.CanAim;
+        float error = body.AimAt(targeting.AimPoint + Wobble(dt), dt, zoom);
+        LookClaimed = true;
         if (gun is null || gun.IsReloading || weapons.IsSwitching || gun.RoundsInMagazine == 0)
         {
             return zoom;
         }
 
-        if (now - acquiredAt < Options.ReactionSeconds)
+        if (now - targeting.AcquiredAt < options.ReactionSeconds)
         {
             return zoom;
         }
 
-        float tolerance = MathF.Max(0.9f, MathF.Atan2(0.32f, targetDistance) * (180f / MathF.PI));
+        float tolerance = MathF.Max(0.9f, MathF.Atan2(0.32f, targeting.Distance) * (180f / MathF.PI));
         if (gun.Handling.Pellets > 1)
         {
             tolerance *= 2f;
         }
 
-        if (error > tolerance || targetDistance > gun.Handling.Range)
+        if (error > tolerance || targeting.Distance > gun.Handling.Range)
         {
             return zoom;
         }
@@ -143,7 +161,7 @@ public sealed partial class Autopilot
         }
 
         // Bursts: short ones far away, where the spread blooms, longer ones up close.
-        bool far = targetDistance > 30f;
+        bool far = targeting.Distance > 30f;
         if (pauseLeft > 0f)
         {
             pauseLeft -= dt;
@@ -168,7 +186,7 @@ public sealed partial class Autopilot
     /// <summary>The hand's wander off the aim point this frame, in metres at the target (nothing for a steady hand).</summary>
     private Vector3 Wobble(float dt)
     {
-        if (Options.AimWobble <= 0f)
+        if (options.AimWobble <= 0f)
         {
             return Vector3.Zero;
         }
@@ -177,108 +195,29 @@ public sealed partial class Autopilot
         if (wobbleTimer <= 0f)
         {
             wobbleTimer = random.Range(0.2f, 0.45f);
-            float reach = MathF.Tan(Options.AimWobble * (MathF.PI / 180f)) * targetDistance;
+            float reach = MathF.Tan(options.AimWobble * (MathF.PI / 180f)) * targeting.Distance;
             wobble = new Vector3(random.Range(-reach, reach), random.Range(-reach, reach) * 0.6f, random.Range(-reach, reach));
         }
 
         return wobble;
     }
 
-    /// <summary>Turns the view toward a point smoothly; returns the angle in degrees still between the view and it.</summary>
-    private float AimAt(Vector3 point, float dt, bool zoomNext)
-    {
-        Vector3 eye = player!.EyePosition;
-        Vector3 d = point - eye;
-        float flat = MathF.Sqrt((d.X * d.X) + (d.Z * d.Z));
-        float yaw = MathF.Atan2(-d.X, -d.Z) * (180f / MathF.PI);
-        float pitch = MathF.Atan2(d.Y, flat) * (180f / MathF.PI);
-        TurnTo(yaw, pitch, dt, zoomNext, compensateKick: true);
-        Vector3 forward = rig?.Transform.Forward ?? look!.Transform.Forward;
-        float length = d.Length();
-        if (length < 1e-4f)
-        {
-            return 0f;
-        }
-
-        float cos = Math.Clamp(Vector3.Dot(forward, d / length), -1f, 1f);
-        return MathF.Acos(cos) * (180f / MathF.PI);
-    }
-
-    /// <summary>Moves the look axes so the view heads for a yaw and pitch, at most at the turn rate.</summary>
-    private void TurnTo(float yaw, float pitch, float dt, bool zoomNext, bool compensateKick)
-    {
-        MouseLookView(out float currentYaw, out float currentPitch, out float sensitivity, out float slowdown, out float limit);
-        if (compensateKick && rig is not null)
-        {
-            // The screen kick throws the view up on top of the look's own pitch.
-            pitch -= rig.KickPitch;
-        }
-
-        pitch = Math.Clamp(pitch, -limit, limit);
-        float dYaw = DeltaAngle(currentYaw, yaw);
-        float dPitch = pitch - currentPitch;
-        float k = 1f - MathF.Exp(-Options.TurnSharpness * dt);
-        float maxStep = Options.MaxTurnRate * dt;
-        float stepYaw = MathF.Abs(dYaw) < 0.6f ? dYaw : Math.Clamp(dYaw * k, -maxStep, maxStep);
-        float stepPitch = MathF.Abs(dPitch) < 0.6f ? dPitch : Math.Clamp(dPitch * k, -maxStep, maxStep);
-        float speed = sensitivity * (zoomNext ? slowdown : 1f);
-        if (speed <= 1e-5f)
-        {
-            return;
-        }
-
-        // The look turns left for a negative "Mouse X" and tilts up for a positive "Mouse Y".
-        if (stepYaw != 0f)
-        {
-            input.Nudge(VirtualButtons.LookX, -stepYaw / speed);
-        }
-
-        if (stepPitch != 0f)
-        {
-            input.Nudge(VirtualButtons.LookY, stepPitch / speed);
-        }
-    }
-
-    private void MouseLookView(out float yaw, out float pitch, out float sensitivity, out float slowdown, out float limit)
-    {
-        yaw = look!.Yaw;
-        pitch = look.Pitch;
-        sensitivity = look.Sensitivity;
-        slowdown = look.AimSlowdown;
-        limit = look.PitchLimit;
-    }
-
-    private static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f)
-        {
-            d -= 360f;
-        }
-        else if (d < -180f)
-        {
-            d += 360f;
-        }
-
-        return d;
-    }
-
     /// <summary>Changes to the carried gun that does clearly more harm at the target's distance, pressing
     /// "Select Next Weapon" until it is in hand.</summary>
-    private void ChooseGun(WeaponHolder weapons, HitscanGun? gun, float dt)
+    private void ChooseGun(WeaponHolder weapons, HitscanGun? gun, float now, float dt)
     {
         gunCheck -= dt;
         if (wantedSlot < 0 && gunCheck <= 0f)
         {
             gunCheck = 1.5f;
-            float current = gun is not null && gun.RoundsInMagazine + gun.Reserve > 0 ? GunChoice.DamagePerSecond(gun.Handling, targetDistance) : 0f;
+            float current = gun is not null && gun.RoundsInMagazine + gun.Reserve > 0 ? GunChoice.DamagePerSecond(gun.Handling, targeting.Distance) : 0f;
             float best = current * 1.4f;
             for (int slot = WeaponHolder.FirstGunSlot; slot <= WeaponHolder.LastGunSlot; slot++)
             {
                 if (slot != weapons.CurrentSlot && weapons.WeaponAt(slot) is HitscanGun { IsCarried: true } other
                     && other.RoundsInMagazine + other.Reserve > 0)
                 {
-                    float harm = GunChoice.DamagePerSecond(other.Handling, targetDistance);
+                    float harm = GunChoice.DamagePerSecond(other.Handling, targeting.Distance);
                     if (harm > best && harm > 1f)
                     {
                         best = harm;
@@ -334,13 +273,13 @@ public sealed partial class Autopilot
     }
 
     /// <summary>Runs the grenade throw when one is under way or worth starting; true while it owns the hands.</summary>
-    private bool Grenade(WeaponHolder weapons, float dt, ref bool tapFire)
+    private bool Grenade(WeaponHolder weapons, float now, float dt, ref bool tapFire)
     {
         var thrower = weapons.WeaponAt(WeaponHolder.GrenadeSlot) as GrenadeThrower;
         if (grenadeStep == GrenadeStep.None)
         {
             groupCheck -= dt;
-            if (!Options.UseSupports || thrower is not { IsCarried: true, Reserve: > 0 } || now - lastGrenadeAt < Options.GrenadeInterval
+            if (!options.UseSupports || thrower is not { IsCarried: true, Reserve: > 0 } || now - lastGrenadeAt < options.GrenadeInterval
                 || groupCheck > 0f)
             {
                 return false;
@@ -352,7 +291,7 @@ public sealed partial class Autopilot
                 return false;
             }
 
-            Begin(GrenadeStep.Arming);
+            Begin(GrenadeStep.Arming, now);
         }
 
         float elapsed = now - grenadeStepTime;
@@ -361,11 +300,11 @@ public sealed partial class Autopilot
             case GrenadeStep.Arming:
                 if (thrower is not { IsCarried: true, Reserve: > 0 } || elapsed > 3f)
                 {
-                    Begin(GrenadeStep.Returning);
+                    Begin(GrenadeStep.Returning, now);
                 }
                 else if (weapons.CurrentSlot == WeaponHolder.GrenadeSlot && !weapons.IsSwitching)
                 {
-                    Begin(GrenadeStep.Aiming);
+                    Begin(GrenadeStep.Aiming, now);
                 }
                 else if (!weapons.IsSwitching && framesSinceSwitch >= 4)
                 {
@@ -377,7 +316,7 @@ public sealed partial class Autopilot
             case GrenadeStep.Aiming:
                 if (thrower is null || weapons.CurrentSlot != WeaponHolder.GrenadeSlot || elapsed > 2f)
                 {
-                    Begin(GrenadeStep.Returning);
+                    Begin(GrenadeStep.Returning, now);
                     break;
                 }
 
@@ -387,12 +326,12 @@ public sealed partial class Autopilot
                 }
 
                 float error = AimGrenade(thrower, groupCentre, dt);
-                lookClaimed = true;
+                LookClaimed = true;
                 if (error < 2.5f && !thrower.IsBusy && !weapons.IsSwitching && thrower.Raised >= 1f)
                 {
                     thrownBefore = thrower.Thrown;
                     tapFire = true;
-                    Begin(GrenadeStep.Throwing);
+                    Begin(GrenadeStep.Throwing, now);
                 }
 
                 break;
@@ -401,17 +340,17 @@ public sealed partial class Autopilot
                 {
                     GrenadesThrown++;
                     lastGrenadeAt = now;
-                    Begin(GrenadeStep.Returning);
+                    Begin(GrenadeStep.Returning, now);
                 }
                 else if (elapsed > 1.5f)
                 {
                     lastGrenadeAt = now;
-                    Begin(GrenadeStep.Returning);
+                    Begin(GrenadeStep.Returning, now);
                 }
                 else if (thrower is not null)
                 {
                     AimGrenade(thrower, groupCentre, dt);
-                    lookClaimed = true;
+                    LookClaimed = true;
                 }
 
                 break;
@@ -435,7 +374,7 @@ public sealed partial class Autopilot
         return grenadeStep is GrenadeStep.Aiming or GrenadeStep.Throwing;
     }
 
-    private void Begin(GrenadeStep step)
+    private void Begin(GrenadeStep step, float now)
     {
         grenadeStep = step;
         grenadeStepTime = now;
@@ -443,7 +382,7 @@ public sealed partial class Autopilot
 
     private float AimGrenade(GrenadeThrower thrower, Vector3 centre, float dt)
     {
-        Vector3 eye = player!.EyePosition;
+        Vector3 eye = body.Player!.EyePosition;
         Vector3 to = centre - eye;
         float flat = MathF.Sqrt((to.X * to.X) + (to.Z * to.Z));
         float yaw = MathF.Atan2(-to.X, -to.Z) * (180f / MathF.PI);
@@ -451,9 +390,9 @@ public sealed partial class Autopilot
         // It lands a little short: the grenade bounces and rolls on before its fuse runs out.
         float groundDrop = eye.Y - (centre.Y - 0.8f);
         float pitch = GrenadeArc.PitchFor(flat * 0.88f, groundDrop, thrower.ThrowSpeed, thrower.ThrowLift, engine.Physics.Gravity.Y, 0.15f);
-        TurnTo(yaw, pitch, dt, zoomNext: false, compensateKick: true);
-        float yawError = MathF.Abs(DeltaAngle(look!.Yaw, yaw));
-        float pitchError = MathF.Abs(look.Pitch + (rig?.KickPitch ?? 0f) - pitch);
+        body.TurnTo(yaw, pitch, dt, zoomNext: false, compensateKick: true);
+        float yawError = MathF.Abs(FlownPlayer.DeltaAngle(body.Look!.Yaw, yaw));
+        float pitchError = MathF.Abs(body.Look.Pitch + (body.Rig?.KickPitch ?? 0f) - pitch);
         return MathF.Max(yawError, pitchError);
     }
 
@@ -461,13 +400,14 @@ public sealed partial class Autopilot
     private bool FindGroup(out Vector3 centre)
     {
         centre = default;
-        Vector3 eye = player!.EyePosition;
+        Vector3 eye = body.Player!.EyePosition;
+        IReadOnlyList<EnemyAI> enemies = targeting.Enemies;
         int bestCount = 0;
         for (int i = 0; i < enemies.Count; i++)
         {
             Vector3 p = enemies[i].Transform.Position;
             float distance = Vector3.Distance(eye, p);
-            if (distance < Options.GrenadeMinDistance || distance > Options.GrenadeMaxDistance)
+            if (distance < options.GrenadeMinDistance || distance > options.GrenadeMaxDistance)
             {
                 continue;
             }
@@ -477,7 +417,7 @@ public sealed partial class Autopilot
             for (int j = 0; j < enemies.Count; j++)
             {
                 Vector3 q = enemies[j].Transform.Position;
-                if (Vector3.DistanceSquared(p, q) <= Options.GroupRadius * Options.GroupRadius)
+                if (Vector3.DistanceSquared(p, q) <= options.GroupRadius * options.GroupRadius)
                 {
                     count++;
                     sum += q;
@@ -489,8 +429,8 @@ public sealed partial class Autopilot
                 Vector3 middle = sum / count;
 
                 // Something must be open toward the group, or the grenade bounces back off the wall in front.
-                if (Vector3.Distance(eye, middle) >= Options.GrenadeMinDistance
-                    && !engine.Physics.Linecast(eye, middle + (Vector3.UnitY * 0.8f), out RaycastHit _, SightMask))
+                if (Vector3.Distance(eye, middle) >= options.GrenadeMinDistance
+                    && !engine.Physics.Linecast(eye, middle + (Vector3.UnitY * 0.8f), out RaycastHit _, Autopilot.SightMask))
                 {
                     bestCount = count;
                     centre = middle;
@@ -498,6 +438,6 @@ public sealed partial class Autopilot
             }
         }
 
-        return bestCount >= Options.GrenadeGroupSize;
+        return bestCount >= options.GrenadeGroupSize;
     }
 }

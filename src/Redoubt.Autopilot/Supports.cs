@@ -1,7 +1,7 @@
 namespace Redoubt.Autopilot;
 
 /// <summary>The support buttons: an injection when badly hurt, an airstrike on a crowd or a boss.</summary>
-public sealed partial class Autopilot
+internal sealed class Supports(MissionLink mission, AutopilotOptions options, FlownPlayer body, Targeting targeting)
 {
     private const float SupportRetrySeconds = 1.5f;
 
@@ -10,7 +10,13 @@ public sealed partial class Autopilot
     private int injectionsSeen = -1;
     private int airstrikesSeen = -1;
 
-    private void UseSupports()
+    /// <summary>Injections and airstrikes the game granted (its counters went down).</summary>
+    public int InjectionsUsed { get; private set; }
+
+    public int AirstrikesCalled { get; private set; }
+
+    /// <summary>Counts what was granted, and presses a button when it is worth it and was not tried a moment ago.</summary>
+    public void Use(float now)
     {
         var controller = mission.Controller;
         if (controller is not null)
@@ -30,21 +36,22 @@ public sealed partial class Autopilot
             airstrikesSeen = controller.remainingAirstrikesInLevel;
         }
 
-        if (!Options.UseSupports || controller is null)
+        if (!options.UseSupports || controller is null)
         {
             return;
         }
 
         mission.CheckSupportPresses();
 
-        var me = player!;
-        if (me.HitPoints < me.MaximumHitPoints * Options.InjectBelow && mission.CanInject && now - lastInjectionTry > SupportRetrySeconds)
+        var me = body.Player!;
+        if (me.HitPoints < me.MaximumHitPoints * options.InjectBelow && mission.CanInject && now - lastInjectionTry > SupportRetrySeconds)
         {
             lastInjectionTry = now;
             mission.Inject();
         }
 
-        bool crowd = enemies.Count >= Options.AirstrikeAtEnemies || (bossAlive && enemies.Count > 0);
+        int enemies = targeting.Enemies.Count;
+        bool crowd = enemies >= options.AirstrikeAtEnemies || (targeting.BossAlive && enemies > 0);
         if (crowd && mission.CanAirstrike && now - lastAirstrikeTry > SupportRetrySeconds)
         {
             lastAirstrikeTry = now;

@@ -1,13 +1,16 @@
 using System.Numerics;
+using Redoubt.Engine;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Physics;
+using Redoubt.Engine.Services;
 using Redoubt.Fps.Enemies;
 
 namespace Redoubt.Autopilot;
 
-/// <summary>The feet: strafing in a fight, walking toward the nearest enemy otherwise, around cover by the level's
-/// walking grid when it has one and by feelers cast ahead when it has none, and getting unstuck.</summary>
-public sealed partial class Autopilot
+/// <summary>The feet: strafing in a fight, walking toward the enemy otherwise, around cover by the level's walking grid
+/// when it has one and by feelers cast ahead when it has none, and getting unstuck.</summary>
+internal sealed class Movement(
+    EngineContext engine, ScriptedInput input, GameRandom random, AutopilotOptions options, FlownPlayer body, Targeting targeting, Trigger trigger)
 {
     private const int MaxPathPoints = 64;
     private const float FeelerLength = 1.8f;
@@ -28,31 +31,46 @@ public sealed partial class Autopilot
     private Vector3 stuckFrom;
     private float unstickLeft;
     private float unstickYaw;
-    private float scanYaw;
 
-    private void Steer(float dt, bool zoom)
+    /// <summary>The movement stick and the sprint button for this frame.</summary>
+    public Vector2 Stick => stick;
+
+    public bool Sprint => sprint;
+
+    /// <summary>Frames spent walking toward an enemy not in sight.</summary>
+    public int FramesSeeking { get; private set; }
+
+    /// <summary>Drops the path: the next walk searches afresh.</summary>
+    public void Reset()
+    {
+        pathCount = 0;
+        repathTimer = 0f;
+    }
+
+    /// <summary>Sets the stick and sprint for this frame.</summary>
+    public void Steer(float now, float dt, bool zoom)
     {
         stick = Vector2.Zero;
         sprint = false;
-        Vector3 position = player!.Transform.Position;
-        if (grenadeStep is GrenadeStep.Aiming or GrenadeStep.Throwing)
+        Vector3 position = body.Player!.Transform.Position;
+        if (trigger.HoldsStill)
         {
             // Stand still to throw: the hand's speed would carry the grenade off its arc.
             return;
         }
 
-        if (targetVisible && target is not null)
+        if (targeting.InSight is not null)
         {
             Fight(dt, position);
             return;
         }
 
         Vector3? goal = null;
-        if (now - lastSeenAt < 4f)
+        if (now - targeting.LastSeenAt < 4f)
         {
-            goal = lastSeen;
+            goal = targeting.LastSeen;
         }
-        else if (nearest is not null && IsAlive(nearest))
+        else if (targeting.Nearest is { } nearest && Targeting.IsAlive(nearest))
         {
             goal = nearest.Transform.Position;
         }
@@ -60,10 +78,10 @@ public sealed partial class Autopilot
         if (goal is null)
         {
             // Nobody about: turn slowly on the spot and watch for newcomers.
-            scanYaw = look!.Yaw + (35f * dt);
-            if (!lookClaimed)
+            float scanYaw = body.Look!.Yaw + (35f * dt);
+            if (!trigger.LookClaimed)
             {
-                TurnTo(scanYaw, 0f, dt, zoomNext: false, compensateKick: false);
+                body.TurnTo(scanYaw, 0f, dt, zoomNext: false, compensateKick: false);
             }
 
             return;
@@ -75,7 +93,7 @@ public sealed partial class Autopilot
 
     private void Fight(float dt, Vector3 position)
     {
-        if (Options.Strafe)
+        if (options.Strafe)
         {
             strafeTimer -= dt;
             if (strafeTimer <= 0f)
@@ -87,7 +105,7 @@ public sealed partial class Autopilot
                 }
             }
 
-            Vector3 side = Right() * strafeSign;
+            Vector3 side = body.Right * strafeSign;
             if (Blocked(position, side, 1.2f))
             {
                 strafeSign = -strafeSign;
@@ -97,16 +115,16 @@ public sealed partial class Autopilot
             stick.X = Blocked(position, side, 1.2f) ? 0f : strafeSign * 0.8f;
         }
 
-        if (closeIn)
+        if (trigger.CloseIn)
         {
             stick.Y = 1f;
             sprint = true;
         }
-        else if (targetDistance > Options.CloseInBeyond)
+        else if (targeting.Distance > options.CloseInBeyond)
         {
             stick.Y = 1f;
         }
-        else if (targetDistance < Options.KeepAway && !Blocked(position, -Forward(), 1.2f))
+        else if (targeting.Distance < options.KeepAway && !Blocked(position, -body.Forward, 1.2f))
         {
             stick.Y = -0.8f;
         }
@@ -123,20 +141,20 @@ public sealed partial class Autopilot
         }
 
         Vector3 wanted = Vector3.Normalize(to);
-        Vector3 heading = unstickLeft > 0f ? HeadingOf(unstickYaw) : Feel(position, wanted);
+        Vector3 heading = unstickLeft > 0f ? FlownPlayer.HeadingOf(unstickYaw) : Feel(position, wanted);
         unstickLeft -= dt;
         float yaw = MathF.Atan2(-heading.X, -heading.Z) * (180f / MathF.PI);
-        if (!lookClaimed)
+        if (!trigger.LookClaimed)
         {
             // Look where the feet go, eyes level, a little toward the goal's height.
             float pitch = Math.Clamp(MathF.Atan2(goal.Y - position.Y, MathF.Max(to.Length(), 1f)) * (180f / MathF.PI), -20f, 20f);
-            TurnTo(yaw, pitch, dt, zoom, compensateKick: false);
+            body.TurnTo(yaw, pitch, dt, zoom, compensateKick: false);
         }
 
-        float off = MathF.Abs(DeltaAngle(look!.Yaw, yaw));
+        float off = MathF.Abs(FlownPlayer.DeltaAngle(body.Look!.Yaw, yaw));
         stick.Y = off < 50f ? 1f : off < 100f ? 0.4f : 0f;
         float distance = Vector3.Distance(goal, position);
-        sprint = stick.Y > 0.9f && distance > 14f && player!.HitPoints > player.MaximumHitPoints * 0.4f;
+        sprint = stick.Y > 0.9f && distance > 14f && body.Player!.HitPoints > body.Player.MaximumHitPoints * 0.4f;
         CheckStuck(position, dt);
     }
 
@@ -197,7 +215,7 @@ public sealed partial class Autopilot
         if (FlatDistanceSquared(position, stuckFrom) < 0.5f * 0.5f && unstickLeft <= 0f)
         {
             // Wedged: turn well aside for a moment, hop, and look for a new way.
-            unstickYaw = look!.Yaw + (random.Value < 0.5f ? -1f : 1f) * random.Range(90f, 150f);
+            unstickYaw = body.Look!.Yaw + (random.Value < 0.5f ? -1f : 1f) * random.Range(90f, 150f);
             unstickLeft = random.Range(0.6f, 1.1f);
             avoidSide = -avoidSide;
             repathTimer = 0f;
@@ -215,23 +233,8 @@ public sealed partial class Autopilot
         var physics = engine.Physics;
         Vector3 knee = position - (Vector3.UnitY * 0.45f);
         Vector3 chest = position + (Vector3.UnitY * 0.3f);
-        return physics.Raycast(knee, direction, reach, out RaycastHit _, SightMask)
-            || physics.Raycast(chest, direction, reach, out RaycastHit _, SightMask);
-    }
-
-    private Vector3 Forward() => HeadingOf(look!.Yaw);
-
-    private Vector3 Right()
-    {
-        Vector3 f = Forward();
-        return Vector3.Cross(f, Vector3.UnitY);
-    }
-
-    /// <summary>The flat direction the look faces at a yaw (0 along -Z, growing toward -X).</summary>
-    private static Vector3 HeadingOf(float yaw)
-    {
-        float r = yaw * (MathF.PI / 180f);
-        return new Vector3(-MathF.Sin(r), 0f, -MathF.Cos(r));
+        return physics.Raycast(knee, direction, reach, out RaycastHit _, Autopilot.SightMask)
+            || physics.Raycast(chest, direction, reach, out RaycastHit _, Autopilot.SightMask);
     }
 
     private static Vector3 Rotate(Vector3 flat, float degrees)

@@ -5,7 +5,7 @@ namespace Redoubt.Fps;
 
 /// <summary>
 /// The whole surface through which the framework and the game that hosts it meet: the tags it looks up,
-/// the receivers it calls on the objects carrying them, the run-time switches the game sets at start-up,
+/// the receivers it calls on the objects carrying them, the run-time switches the game connects when its mission or tutorial wakes,
 /// and the one stored key it reads. Nothing else in the framework knows that a game exists.
 /// </summary>
 /// <remarks>

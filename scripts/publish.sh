@@ -29,8 +29,9 @@ for rid in "${rids[@]}"; do
   out="publish/$rid"
   rm -rf "$out"
   echo "== $rid -> $out"
+  # A platform's restore keeps its own lock file under obj/, so the committed lock files stay as CI tested them.
   dotnet publish src/Redoubt.Desktop -c Release -r "$rid" --self-contained \
-    -p:PublishSingleFile=true -o "$out" --nologo -v quiet
+    -p:PublishSingleFile=true "-p:NuGetLockFilePath=obj/packages.$rid.lock.json" -o "$out" --nologo -v quiet
   ls -l "$out"
 done
 

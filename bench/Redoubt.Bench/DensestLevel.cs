@@ -1,8 +1,5 @@
-using System.Numerics;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Input;
-using Redoubt.Engine.Physics;
-using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;

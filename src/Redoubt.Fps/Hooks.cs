@@ -5,8 +5,8 @@ namespace Redoubt.Fps;
 
 /// <summary>
 /// The whole surface through which the framework and the game that hosts it meet: the tags it looks up,
-/// the receivers it calls on the objects carrying them, the run-time switches the game sets at start-up,
-/// and the one stored key it reads. Nothing else in the framework knows that a game exists.
+/// the receivers it calls on the objects carrying them, the run-time switches the game connects when its
+/// mission or tutorial wakes, and the one stored key it reads. Nothing else in the framework knows that a game exists.
 /// </summary>
 /// <remarks>
 /// Reports, in the order they happen:

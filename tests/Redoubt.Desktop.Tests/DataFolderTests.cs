@@ -1,5 +1,3 @@
-using Redoubt.Desktop;
-
 namespace Redoubt.Desktop.Tests;
 
 public sealed class DataFolderTests

@@ -1,4 +1,3 @@
-using Redoubt.Desktop;
 using Redoubt.Engine.Ads;
 
 namespace Redoubt.Desktop.Tests;

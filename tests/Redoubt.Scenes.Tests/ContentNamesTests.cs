@@ -10,7 +10,6 @@ using Redoubt.Fps.ProvingGround;
 using Redoubt.Game;
 using Redoubt.Game.Platform;
 using Redoubt.Scenes.Content;
-using Redoubt.Scenes.Mission;
 using Redoubt.Scenes.Prefabs;
 
 namespace Redoubt.Scenes.Tests;

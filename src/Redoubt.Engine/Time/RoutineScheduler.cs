@@ -1,5 +1,3 @@
-using Redoubt.Engine.Core;
-
 namespace Redoubt.Engine.Time;
 
 /// <summary>Resumes routines whose wait is over, once per frame at most.</summary>

@@ -1,5 +1,5 @@
-using Redoubt.Engine.Input;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
 using Redoubt.Fps.Player;
 
 namespace Redoubt.Fps.ProvingGround;

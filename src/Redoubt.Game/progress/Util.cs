@@ -1,6 +1,5 @@
 using Redoubt.Engine;
 using Redoubt.Engine.Services;
-using Redoubt.Game.Mission;
 
 namespace Redoubt.Game.Progress;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;

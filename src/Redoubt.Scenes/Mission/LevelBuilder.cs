@@ -1,6 +1,5 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
-using Redoubt.Engine.Rendering;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Game.Effects;

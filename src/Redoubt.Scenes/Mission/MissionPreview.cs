@@ -28,11 +28,14 @@ public static class MissionPreview
         Preview("complete", levels),
     ];
 
-    private static (string Name, Action<Scene> Build) Preview(string state, MissionLevels levels) => ($"{SceneNames.Mission}: {state}", scene =>
+    private static (string Name, Action<Scene> Build) Preview(string state, MissionLevels levels) =>
+        ($"{SceneNames.Mission}: {state}", scene => Build(scene, state, levels));
+
+    private static void Build(Scene scene, string state, MissionLevels levels)
     {
         MissionSceneParts parts = MissionScene.Build(scene, levels);
         scene.CreateObject("Preview").AddComponent(new Driver { State = state, Parts = parts });
-    });
+    }
 
     /// <summary>Brings the scene into its state a moment after the level has started.</summary>
     private sealed class Driver : Component

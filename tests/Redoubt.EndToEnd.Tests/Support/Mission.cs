@@ -1,5 +1,4 @@
 using System.Numerics;
-using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;

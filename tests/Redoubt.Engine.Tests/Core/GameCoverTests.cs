@@ -1,6 +1,5 @@
 using System.Numerics;
 using Redoubt.Engine.Audio;
-using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Physics;

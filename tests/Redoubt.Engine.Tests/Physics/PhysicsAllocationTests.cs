@@ -1,5 +1,3 @@
-using Redoubt.Engine.Core;
-using Redoubt.Engine.Physics;
 using Redoubt.Tests.Shared;
 
 namespace Redoubt.Engine.Tests.Physics;

@@ -142,8 +142,14 @@ public sealed class ParticleSystemTests
     {
         ParticleSystem smoke = Add(new ParticleSystem
         {
-            Burst = 1, EmissionRate = 0f, StartLifetime = 1f, Variation = 0f, StartSize = 1f, EndSizeScale = 3f,
-            StartColor = Color.White, EndColor = Color.Black,
+            Burst = 1,
+            EmissionRate = 0f,
+            StartLifetime = 1f,
+            Variation = 0f,
+            StartSize = 1f,
+            EndSizeScale = 3f,
+            StartColor = Color.White,
+            EndColor = Color.Black,
         });
 
         host.Run(6);
@@ -171,7 +177,7 @@ public sealed class ParticleSystemTests
     [Fact]
     public void A_steady_frame_allocates_nothing()
     {
-        Add(new ParticleSystem { EmissionRate = 200f, StartLifetime = 0.5f, Burst = 10});
+        Add(new ParticleSystem { EmissionRate = 200f, StartLifetime = 0.5f, Burst = 10 });
         host.Run(30);
 
         long allocated = Allocations.SteadyBytes(() => host.Run(3));

@@ -2,7 +2,6 @@ using Redoubt.Engine;
 using Redoubt.Engine.Ads;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Services;
-using Redoubt.Game.Frontend;
 using Redoubt.Game.Platform;
 using Redoubt.Tests.Shared;
 

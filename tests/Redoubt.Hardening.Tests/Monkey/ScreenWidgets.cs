@@ -1,6 +1,5 @@
 using System.Numerics;
 using Redoubt.Engine;
-using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 
 namespace Redoubt.Hardening.Tests.Monkey;

@@ -3,8 +3,6 @@ using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Services;
 using Redoubt.Game;
 using Redoubt.Game.Mission;
-using Redoubt.Game.Progress;
-using Redoubt.Scenes.Mission;
 using Redoubt.Tests.Shared;
 
 namespace Redoubt.Scenes.Tests.Mission;

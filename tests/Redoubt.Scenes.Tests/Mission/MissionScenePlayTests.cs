@@ -1,7 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
-using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
 using Redoubt.Fps;
 using Redoubt.Fps.Enemies;

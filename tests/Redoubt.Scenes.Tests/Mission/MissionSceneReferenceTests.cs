@@ -1,5 +1,4 @@
 using Redoubt.Engine.Input;
-using Redoubt.Engine.UI;
 using Redoubt.Game;
 using Redoubt.Game.Mission;
 using Redoubt.Scenes.Content;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Redoubt.Engine.Input;
-using Redoubt.Engine.Physics;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Scenes.Mission;

@@ -1,4 +1,3 @@
-using Redoubt.Engine.Input;
 using Redoubt.Game;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Tutorial;

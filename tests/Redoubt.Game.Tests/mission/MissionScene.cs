@@ -16,7 +16,7 @@ namespace Redoubt.Game.Tests.Mission;
 /// <summary>A small "Template" scene: the mission controller with every reference it reads, the framework's real
 /// player rig, the wave system, 36 inactive levels with a few pre-placed enemies each, and the panels.</summary>
 /// <remarks>
-/// The controller's object is the first root, so it wakes before the player it looks for. <see cref="Notes"/>
+/// The controller's object is the first root, so it wakes before the player it looks for. <see cref="MissionTestBase.Notes"/>
 /// receives one line per observable start-up step, each with the advert requests and analytics reports made so far.
 /// </remarks>
 internal sealed class MissionScene

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Redoubt.Fps.Player;
-using Redoubt.Game.Mission;
 
 namespace Redoubt.Game.Tests.Mission.Supports;
 

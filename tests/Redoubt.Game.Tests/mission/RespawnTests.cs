@@ -1,5 +1,4 @@
 using Redoubt.Fps.Player;
-using Redoubt.Game.Mission;
 
 namespace Redoubt.Game.Tests.Mission;
 

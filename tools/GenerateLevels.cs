@@ -1,10 +1,11 @@
 #:property PublishAot=false
-#:project ../../../src/Redoubt.Scenes/Redoubt.Scenes.csproj
+#:property RestorePackagesWithLockFile=false
+#:project ../src/Redoubt.Scenes/Redoubt.Scenes.csproj
 
 // Writes the first draft of the three mission files from the difficulty curve below.
 // The files it writes are the source of truth afterwards: designers edit them by hand, and
 // running this again overwrites those edits. Run from the repository root:
-//   dotnet run --file tests/Redoubt.Scenes.Tests/tools/GenerateLevels.cs -- src/Redoubt.Scenes/content/levels
+//   dotnet run --file tools/GenerateLevels.cs -- src/Redoubt.Scenes/content/levels
 
 using System.Numerics;
 using Redoubt.Scenes.Content;

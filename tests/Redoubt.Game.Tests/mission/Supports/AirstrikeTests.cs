@@ -1,6 +1,4 @@
-using System.Numerics;
 using Redoubt.Engine.Rendering;
-using Redoubt.Fps.Enemies;
 using Redoubt.Game.Mission;
 
 namespace Redoubt.Game.Tests.Mission.Supports;

@@ -33,6 +33,20 @@ if (options.Help)
     return ExitCodes.Ok;
 }
 
+// The data folder: progress, the log and screenshots. One named with --data-dir must be a folder, or could become one.
+string? dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+if (dataFolder is null)
+{
+    Console.Error.WriteLine(DataFolder.NoHomeMessage(Environment.GetEnvironmentVariable));
+    return ExitCodes.BadArguments;
+}
+
+if (options.DataDir is not null && DataFolder.Refusal(dataFolder) is { } notAFolder)
+{
+    Console.Error.WriteLine(notAFolder);
+    return ExitCodes.BadArguments;
+}
+
 string? noDisplay = DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable);
 if (noDisplay is not null)
 {
@@ -57,8 +71,6 @@ if (catalog.IndexOf(firstScene) < 0)
     return ExitCodes.BadArguments;
 }
 
-// The data folder: progress, the log and screenshots.
-string dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
 string? logPath = null;
 try
 {

@@ -18,7 +18,9 @@ using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
 
 // Redoubt's window: check the command line and the data folder, initialise, then each frame update (the engine polls
-// the devices and steps) and draw, and close cleanly.
+// the devices and steps) and draw, and close cleanly. Standard output and error are the game's own from the start: a
+// console that cannot be written is left out, and the game plays on.
+ConsoleStreams console = ConsoleStreams.Install();
 LaunchOptions? options = LaunchOptions.Parse(args, out string? badArguments);
 if (options is null)
 {
@@ -29,8 +31,7 @@ if (options is null)
 
 if (options.Help)
 {
-    Console.WriteLine(LaunchOptions.Usage);
-    return ExitCodes.Ok;
+    return console.Output.TryWriteLine(LaunchOptions.Usage) ? ExitCodes.Ok : ExitCodes.OutputNotWritten;
 }
 
 // The data folder: progress, the log and screenshots. One named with --data-dir must be a folder, or could become one.
@@ -62,7 +63,7 @@ if (options.LevelData is { } levelFolder && !Directory.Exists(levelFolder))
 
 // The levels: the built-in ones, or a designer's folder; read and checked on a worker from now on.
 MissionLevels levels = options.LevelData is { } folder ? MissionLevels.FromFolder(Path.GetFullPath(folder)) : MissionLevels.Shipped;
-Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed) : null;
+Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed, console.Output) : null;
 SceneCatalog catalog = timedemo?.Catalog ?? DesktopScenes.Catalog(levels);
 string firstScene = timedemo?.FirstScene ?? options.Scene ?? (options.Level is not null ? MissionScene.Name : DesktopScenes.First);
 if (catalog.IndexOf(firstScene) < 0)
@@ -278,7 +279,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     Raylib.CloseWindow();
-    return ExitCodes.Ok;
+    return timedemo is { LinePrinted: false } ? ExitCodes.OutputNotWritten : ExitCodes.Ok;
 }
 
 static WindowedSize ToggleFullscreen(WindowedSize windowed)

@@ -158,6 +158,9 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     // Initialise. The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
     _ = SoundBank.WarmUpInBackground();
 
+    // Ctrl+C, SIGTERM and a closed terminal quit as the window's close button does.
+    using var signals = new QuitSignals();
+
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
     string? unreachable = DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable);
     if (unreachable is not null)
@@ -227,12 +230,13 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     timedemo?.Attach(engine, pacer, renderer, log);
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
 
-    // What watches the frames, in this order: F12, the timed screenshot, raylib's own F12 copy, the timedemo's
-    // measurements, the start-up times.
+    // What watches the frames, in this order: F12, the timed screenshot, raylib's own F12 copy, a signal to quit, the
+    // timedemo's measurements, the start-up times.
     var observers = new FrameObservers(
         new ScreenshotKey(dataFolder, log),
         options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null,
         new RaylibScreenshotCopies(),
+        signals,
         timedemo,
         new StartupTimes(opening, firstScene, log));
 
@@ -267,6 +271,11 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     // Close: the frame figures go to the log, then GPU and sound resources before the window and the device they live on.
+    if (signals.SignalName is { } signal)
+    {
+        log.Info($"Quitting on {signal}, as on closing the window.");
+    }
+
     log.Info($"Closing: {pacer.Summary()} draw_calls={renderer.DrawCallsLastFrame} ui_items={ui.ItemsLastFrame}");
     observers.OnClose();
     engine.Audio.StopAll();
@@ -279,7 +288,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     Raylib.CloseWindow();
-    return timedemo is { LinePrinted: false } ? ExitCodes.OutputNotWritten : ExitCodes.Ok;
+    return timedemo is { LinePrinted: false } ? ExitCodes.OutputNotWritten : signals.ExitCode ?? ExitCodes.Ok;
 }
 
 static WindowedSize ToggleFullscreen(WindowedSize windowed)

@@ -169,8 +169,10 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         return ExitCodes.NoDisplay;
     }
 
+    // The files raylib would save of its own accord (its F12 copy) are refused.
     TraceLogLevel raylibLogLevel = timedemo is null ? TraceLogLevel.Warning : TraceLogLevel.Error;
     Raylib.SetTraceLogLevel(raylibLogLevel);
+    RaylibOwnSaves.Refuse();
     // A renderer that draws on the CPU pays for a multisampled framebuffer on every pixel of every frame (clearing,
     // writing and resolving four samples even when it rasterises one): close to half a frame at 1280x720. Where the
     // renderer can be asked before the window opens, such a window is opened plain.
@@ -230,12 +232,12 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     timedemo?.Attach(engine, pacer, renderer, log);
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
 
-    // What watches the frames, in this order: F12, the timed screenshot, raylib's own F12 copy, a signal to quit, the
-    // timedemo's measurements, the start-up times.
+    // What watches the frames, in this order: F12, the timed screenshot, a signal to quit, the timedemo's
+    // measurements, the start-up times.
+    ScreenshotTimer? screenshot = options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null;
     var observers = new FrameObservers(
         new ScreenshotKey(dataFolder, log),
-        options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null,
-        new RaylibScreenshotCopies(),
+        screenshot,
         signals,
         timedemo,
         new StartupTimes(opening, firstScene, log));
@@ -288,6 +290,12 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     Raylib.CloseWindow();
+    if (screenshot?.Failure is { } failure)
+    {
+        Console.Error.WriteLine($"Redoubt could not save the screenshot to {options.ScreenshotPath}: {failure} (exit code {ExitCodes.OutputNotWritten}).");
+        return ExitCodes.OutputNotWritten;
+    }
+
     return timedemo is { LinePrinted: false } ? ExitCodes.OutputNotWritten : signals.ExitCode ?? ExitCodes.Ok;
 }
 

@@ -169,9 +169,9 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         return ExitCodes.NoDisplay;
     }
 
-    // The files raylib would save of its own accord (its F12 copy) are refused.
+    // raylib's lines go to the log; the files raylib would save of its own accord (its F12 copy) are refused.
     TraceLogLevel raylibLogLevel = timedemo is null ? TraceLogLevel.Warning : TraceLogLevel.Error;
-    Raylib.SetTraceLogLevel(raylibLogLevel);
+    RaylibMessages.Install(log, raylibLogLevel);
     RaylibOwnSaves.Refuse();
     // A renderer that draws on the CPU pays for a multisampled framebuffer on every pixel of every frame (clearing,
     // writing and resolving four samples even when it rasterises one): close to half a frame at 1280x720. Where the
@@ -181,8 +181,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     bool plainWindow = GlDriver.IsSoftware(probedRenderer);
     log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds:0} ms).");
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plainWindow ? 0 : ConfigFlags.Msaa4xHint));
-    Raylib.InitWindow(1280, 720, "Redoubt");
-    if (!Raylib.IsWindowReady())
+    if (!RaylibMessages.OpenWindow(1280, 720, "Redoubt", reason => WindowRefused(reason, log, store)))
     {
         Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
         return ExitCodes.NoDisplay;
@@ -297,6 +296,17 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     return timedemo is { LinePrinted: false } ? ExitCodes.OutputNotWritten : signals.ExitCode ?? ExitCodes.Ok;
+}
+
+// The display refused the window while raylib was making it; raylib cannot be returned to, so the game ends here,
+// with its progress saved.
+static void WindowRefused(string reason, TextLog log, FileSettingsStore store)
+{
+    string message = DisplayCheck.WindowRefusedMessage(reason, Environment.GetEnvironmentVariable("DISPLAY"));
+    log.Error(message);
+    Console.Error.WriteLine(message);
+    store.FlushAndWait();
+    Environment.Exit(ExitCodes.NoDisplay);
 }
 
 static WindowedSize ToggleFullscreen(WindowedSize windowed)

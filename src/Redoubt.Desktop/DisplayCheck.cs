@@ -9,6 +9,20 @@ internal static class DisplayCheck
         "Redoubt could not open its window: the display refused an OpenGL 3.3 window. "
         + "Check that an OpenGL driver (for example Mesa) is installed.";
 
+    /// <summary>What the player is told when the display refused the window while it was being made, in the windowing
+    /// library's own words (<paramref name="reason"/>): the X server went away, or it would not give the window OpenGL.</summary>
+    public static string WindowRefusedMessage(string reason, string? display)
+    {
+        if (reason.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            return $"Redoubt could not open its window: the display '{display}' could not be reached any more ({reason}). "
+                + "Check that the X server is running and that DISPLAY is right.";
+        }
+
+        return $"Redoubt could not open its window: the display refused an OpenGL 3.3 window ({reason}). "
+            + "Check that an OpenGL driver (for example Mesa) is installed.";
+    }
+
     /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display; other systems always have one.</summary>
     public static string? MissingDisplayMessage(Func<string, string?> environment)
     {

@@ -76,6 +76,12 @@ internal sealed record LaunchOptions
                 inline = arg[(equals + 1)..];
             }
 
+            if (inline is not null && name is "--help" or "--fullscreen" or "--dev" or "--timedemo")
+            {
+                error = $"{name} is a switch and takes no value (not '{arg}'): give {name} alone to turn it on, or leave it out.";
+                return null;
+            }
+
             switch (name)
             {
                 case "--help" or "-h" or "-?":

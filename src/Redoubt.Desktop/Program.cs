@@ -18,7 +18,9 @@ using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
 
 // Redoubt's window: check the command line and the data folder, initialise, then each frame update (the engine polls
-// the devices and steps) and draw, and close cleanly.
+// the devices and steps) and draw, and close cleanly. Standard output and error are the game's own from the start: a
+// console that cannot be written is left out, and the game plays on.
+ConsoleStreams console = ConsoleStreams.Install();
 LaunchOptions? options = LaunchOptions.Parse(args, out string? badArguments);
 if (options is null)
 {
@@ -29,8 +31,21 @@ if (options is null)
 
 if (options.Help)
 {
-    Console.WriteLine(LaunchOptions.Usage);
-    return ExitCodes.Ok;
+    return console.Output.TryWriteLine(LaunchOptions.Usage) ? ExitCodes.Ok : ExitCodes.OutputNotWritten;
+}
+
+// The data folder: progress, the log and screenshots. One named with --data-dir must be a folder, or could become one.
+string? dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+if (dataFolder is null)
+{
+    Console.Error.WriteLine(DataFolder.NoHomeMessage(Environment.GetEnvironmentVariable));
+    return ExitCodes.BadArguments;
+}
+
+if (options.DataDir is not null && DataFolder.Refusal(dataFolder) is { } notAFolder)
+{
+    Console.Error.WriteLine(notAFolder);
+    return ExitCodes.BadArguments;
 }
 
 string? noDisplay = DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable);
@@ -48,7 +63,7 @@ if (options.LevelData is { } levelFolder && !Directory.Exists(levelFolder))
 
 // The levels: the built-in ones, or a designer's folder; read and checked on a worker from now on.
 MissionLevels levels = options.LevelData is { } folder ? MissionLevels.FromFolder(Path.GetFullPath(folder)) : MissionLevels.Shipped;
-Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed) : null;
+Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed, console.Output) : null;
 SceneCatalog catalog = timedemo?.Catalog ?? DesktopScenes.Catalog(levels);
 string firstScene = timedemo?.FirstScene ?? options.Scene ?? (options.Level is not null ? SceneNames.Mission : DesktopScenes.First);
 if (catalog.IndexOf(firstScene) < 0)
@@ -57,8 +72,6 @@ if (catalog.IndexOf(firstScene) < 0)
     return ExitCodes.BadArguments;
 }
 
-// The data folder: progress, the log and screenshots.
-string dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
 string? logPath = null;
 try
 {
@@ -145,6 +158,9 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     // Initialise. The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
     _ = Redoubt.Scenes.Sounds.GameSounds.WarmUpInBackground();
 
+    // Ctrl+C, SIGTERM and a closed terminal quit as the window's close button does.
+    using var signals = new QuitSignals();
+
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
     string? unreachable = DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable);
     if (unreachable is not null)
@@ -153,8 +169,10 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         return ExitCodes.NoDisplay;
     }
 
+    // raylib's lines go to the log; the files raylib would save of its own accord (its F12 copy) are refused.
     TraceLogLevel raylibLogLevel = timedemo is null ? TraceLogLevel.Warning : TraceLogLevel.Error;
-    Raylib.SetTraceLogLevel(raylibLogLevel);
+    RaylibMessages.Install(log, raylibLogLevel);
+    RaylibOwnSaves.Refuse();
     // A renderer that draws on the CPU pays for a multisampled framebuffer on every pixel of every frame (clearing,
     // writing and resolving four samples even when it rasterises one): close to half a frame at 1280x720. Where the
     // renderer can be asked before the window opens, such a window is opened plain.
@@ -163,8 +181,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     bool plainWindow = GlDriver.IsSoftware(probedRenderer);
     log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds:0} ms).");
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plainWindow ? 0 : ConfigFlags.Msaa4xHint));
-    Raylib.InitWindow(1280, 720, "Redoubt");
-    if (!Raylib.IsWindowReady())
+    if (!RaylibMessages.OpenWindow(1280, 720, "Redoubt", reason => WindowRefused(reason, log, store)))
     {
         Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
         return ExitCodes.NoDisplay;
@@ -214,12 +231,13 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     timedemo?.Attach(engine, pacer, renderer, log);
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
 
-    // What watches the frames, in this order: F12, the timed screenshot, raylib's own F12 copy, the timedemo's
+    // What watches the frames, in this order: F12, the timed screenshot, a signal to quit, the timedemo's
     // measurements, the start-up times.
+    ScreenshotTimer? screenshot = options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null;
     var observers = new FrameObservers(
         new ScreenshotKey(dataFolder, log),
-        options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null,
-        new RaylibScreenshotCopies(),
+        screenshot,
+        signals,
         timedemo,
         new StartupTimes(opening, firstScene, log));
 
@@ -254,6 +272,11 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     // Close: the frame figures go to the log, then GPU and sound resources before the window and the device they live on.
+    if (signals.SignalName is { } signal)
+    {
+        log.Info($"Quitting on {signal}, as on closing the window.");
+    }
+
     log.Info($"Closing: {pacer.Summary()} draw_calls={renderer.DrawCallsLastFrame} ui_items={ui.ItemsLastFrame}");
     observers.OnClose();
     engine.Audio.StopAll();
@@ -266,7 +289,24 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     Raylib.CloseWindow();
-    return ExitCodes.Ok;
+    if (screenshot?.Failure is { } failure)
+    {
+        Console.Error.WriteLine($"Redoubt could not save the screenshot to {options.ScreenshotPath}: {failure} (exit code {ExitCodes.OutputNotWritten}).");
+        return ExitCodes.OutputNotWritten;
+    }
+
+    return timedemo is { LinePrinted: false } ? ExitCodes.OutputNotWritten : signals.ExitCode ?? ExitCodes.Ok;
+}
+
+// The display refused the window while raylib was making it; raylib cannot be returned to, so the game ends here,
+// with its progress saved.
+static void WindowRefused(string reason, TextLog log, FileSettingsStore store)
+{
+    string message = DisplayCheck.WindowRefusedMessage(reason, Environment.GetEnvironmentVariable("DISPLAY"));
+    log.Error(message);
+    Console.Error.WriteLine(message);
+    store.FlushAndWait();
+    Environment.Exit(ExitCodes.NoDisplay);
 }
 
 static WindowedSize ToggleFullscreen(WindowedSize windowed)

@@ -62,6 +62,28 @@ public sealed class LaunchOptionsTests
     [InlineData("-h")]
     public void Help_is_asked_for(string flag) => Assert.True(Parse(flag).Help);
 
+    /// <summary>An on/off switch given a value is a mistake, whatever the value: "--dev=false" must never turn
+    /// developer mode (and its key that erases all progress) on.</summary>
+    [Theory]
+    [InlineData("--dev=false")]
+    [InlineData("--dev=true")]
+    [InlineData("--dev=")]
+    [InlineData("--dev=0")]
+    [InlineData("--fullscreen=no")]
+    [InlineData("--fullscreen=yes")]
+    [InlineData("--timedemo=off")]
+    [InlineData("--help=no")]
+    public void A_switch_given_a_value_is_refused_with_a_message(string arg)
+    {
+        string name = arg[..arg.IndexOf('=', StringComparison.Ordinal)];
+
+        Assert.Null(LaunchOptions.Parse([arg], out string? error));
+        Assert.NotNull(error);
+        Assert.Contains($"{name} is a switch and takes no value", error);
+        Assert.Contains(arg, error);
+        Assert.Null(LaunchOptions.Parse(["--ads", "offline", arg, "--seed", "1"], out _));
+    }
+
     [Theory]
     [InlineData("Unknown option '--bogus'", "--bogus")]
     [InlineData("--ads takes online or offline", "--ads", "sometimes")]

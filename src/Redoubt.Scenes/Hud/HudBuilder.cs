@@ -31,6 +31,9 @@ internal static class HudBuilder
         CanvasGroup group = root.AddComponent(new CanvasGroup { Alpha = 0f });
 
         Image veil = ui.Picture(ui.Stretch(root, "DamageVeil"), "white", HudStyle.HealthLow.WithAlpha(0f));
+        CanvasGroup hitVignette = HudVignette.Build(ui, root, "HitVignette", HudStyle.HealthLow);
+        CanvasGroup shimmer = HudVignette.Build(ui, root, "ProtectionShimmer", HudStyle.Shield);
+        Text protectionNote = ui.Label(root, "ProtectionNote", HudUi.Centre, new Vector2(0f, 64f), new Vector2(420f, 34f), "PROTECTED", HudStyle.Body, TextAlign.MiddleCenter, HudStyle.Shield.WithAlpha(0f));
         ui.Picture(ui.Node(root, "CrosshairShadow", HudUi.Centre, new Vector2(1.5f, 1.5f), new Vector2(36f, 36f)), "icon_crosshair", Color.Black.WithAlpha(0.55f));
         Image crosshair = ui.Picture(ui.Node(root, "Crosshair", HudUi.Centre, Vector2.Zero, new Vector2(36f, 36f)), "icon_crosshair", Color.White.WithAlpha(0.9f));
 
@@ -111,6 +114,9 @@ internal static class HudBuilder
             Notifications = notifications,
             Crosshair = crosshair,
             DamageVeil = veil,
+            HitVignette = hitVignette,
+            ProtectionShimmer = shimmer,
+            ProtectionNote = protectionNote,
             Fade = fade,
         };
     }

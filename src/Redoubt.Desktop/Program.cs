@@ -33,6 +33,11 @@ if (options.Help)
     return ExitCodes.Ok;
 }
 
+if (options.ExportSounds is { } soundFolder)
+{
+    return SoundExport.Run(soundFolder, Console.Out, Console.Error);
+}
+
 string? noDisplay = DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable);
 if (noDisplay is not null)
 {

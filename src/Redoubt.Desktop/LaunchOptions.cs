@@ -25,6 +25,8 @@ internal sealed record LaunchOptions
                                   instead of the built-in ones (developer)
           --timedemo              the autopilot plays a fixed, seeded fight for a fixed number of frames,
                                   then one line of frame figures is printed and the game quits
+          --export-sounds DIR     write every sound the game makes into DIR as a WAV file, print each
+                                  one's peak, RMS, loudness and length, and quit (developer; no window)
           --help                  show this help and quit
         """;
 
@@ -57,6 +59,9 @@ internal sealed record LaunchOptions
     public bool Help { get; init; }
 
     public bool Timedemo { get; init; }
+
+    /// <summary>The folder to write every synthesised sound into, if --export-sounds asked for it.</summary>
+    public string? ExportSounds { get; init; }
 
     /// <summary>Reads the arguments; a mistake comes back as a message for the player instead of options.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -191,6 +196,14 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { Level = level };
+                    break;
+                case "--export-sounds":
+                    if (!TakeValue(args, ref i, name, inline, out string? exportFolder, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ExportSounds = exportFolder };
                     break;
                 case "--level-data":
                     if (!TakeValue(args, ref i, name, inline, out string? levelData, out error))

@@ -48,6 +48,11 @@ if (options.DataDir is not null && DataFolder.Refusal(dataFolder) is { } notAFol
     return ExitCodes.BadArguments;
 }
 
+if (options.ExportSounds is { } soundFolder)
+{
+    return SoundExport.Run(soundFolder, Console.Out, Console.Error);
+}
+
 string? noDisplay = DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable);
 if (noDisplay is not null)
 {

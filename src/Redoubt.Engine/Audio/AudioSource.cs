@@ -34,7 +34,7 @@ public sealed class AudioSource : Component
     /// <summary>The source plays music: it is lowered while something covers the game (<see cref="AudioSystem.MusicDucked"/>).</summary>
     public bool IsMusic { get; set; }
 
-    /// <summary>How loud the main clip reaches the device now: volume, mute, master volume, the music's lowering and distance.</summary>
+    /// <summary>How loud the main clip reaches the device now: volume, mute, master volume, the player's music or effects volume, the music's lowering and distance.</summary>
     public float OutputVolume => (system ?? GameObject.Engine?.Audio)?.ParamsFor(this, 1f).Volume ?? 0f;
 
     /// <summary>Silences the source without stopping it: time runs on, so a muted clip still ends on time.</summary>

@@ -13,6 +13,8 @@ public sealed class AudioSystem
     private readonly List<AudioSource> playing = new(64);
     private readonly List<FreeVoice> freeVoices = new(32);
     private float volume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
     private bool paused;
 
     public AudioSystem(IAudioBackend backend)
@@ -26,7 +28,22 @@ public sealed class AudioSystem
     public float Volume
     {
         get => volume;
-        set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => volume = Unit(value);
+    }
+
+    /// <summary>The player's music volume, 0 to 1, over every music source (<see cref="AudioSource.IsMusic"/>).</summary>
+    /// <remarks>The game's music switch mutes sources on its own; this only scales what plays.</remarks>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Unit(value);
+    }
+
+    /// <summary>The player's effects volume, 0 to 1, over every other source and every free one-shot.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Unit(value);
     }
 
     /// <summary>Share of their volume that music sources keep while lowered.</summary>
@@ -115,7 +132,7 @@ public sealed class AudioSystem
 
     internal VoiceParams ParamsFor(AudioSource source, float scale)
     {
-        float gain = source.Mute ? 0f : source.Volume * scale * volume;
+        float gain = source.Mute ? 0f : source.Volume * scale * volume * (source.IsMusic ? musicVolume : effectsVolume);
         if (MusicDucked && source.IsMusic)
         {
             gain *= DuckedMusicGain;
@@ -133,7 +150,7 @@ public sealed class AudioSystem
 
     private VoiceParams ParamsFor(in FreeVoice free)
     {
-        float gain = free.Scale * volume;
+        float gain = free.Scale * volume * effectsVolume;
         float pan = 0f;
         if (free.HasPosition)
         {
@@ -190,6 +207,8 @@ public sealed class AudioSystem
             }
         }
     }
+
+    private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
     private readonly record struct FreeVoice(int Handle, float Scale, Vector3 Position, bool HasPosition);
 }

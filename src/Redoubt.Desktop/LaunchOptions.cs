@@ -9,9 +9,9 @@ internal sealed record LaunchOptions
     public const string Usage = """
         Usage: Redoubt [options]
 
-          --data-dir DIR          keep progress, settings and the log in DIR
+          --data-dir DIR          keep progress, options and the log in DIR
                                   (default: $XDG_DATA_HOME/redoubt or ~/.local/share/redoubt)
-          --fullscreen            start in full screen (F11 toggles it while playing)
+          --fullscreen            start in full screen this time (F11 switches while playing and keeps the choice)
           --dev                   developer mode: K erases all progress, U unlocks every level
           --ads online|offline    offline never fills an advert, to play every no-advert path
           --ads-spacing G,I       interstitials: none in the first G real seconds, and I seconds at least
@@ -26,6 +26,10 @@ internal sealed record LaunchOptions
           --timedemo              the autopilot plays a fixed, seeded fight for a fixed number of frames,
                                   then one line of frame figures is printed and the game quits
           --help                  show this help and quit
+
+        The player's options (controls and key bindings, sound volumes, display, graphics, heads-up display)
+        are kept in options.json in the data folder, beside the progress in settings.json. To put every
+        option back to its default, quit the game and delete options.json; the progress stays.
         """;
 
     public string? DataDir { get; init; }

@@ -36,6 +36,7 @@ public sealed class UiSystem
     private bool hitUsable;
 
     private Selectable? pressed;
+    private float interfaceScale = 1f;
 
     internal UiSystem(EngineContext engine)
     {
@@ -50,6 +51,14 @@ public sealed class UiSystem
 
     /// <summary>Pixels per canvas unit.</summary>
     public float Scale { get; private set; } = 1f;
+
+    /// <summary>The player's interface scale, 0.5 to 2, over the scale that fits the window (1 as authored).</summary>
+    /// <remarks>Kept here for the layout to apply; a value outside the range is brought inside it.</remarks>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
 
     /// <summary>Immediate-mode labels drawn above every canvas this frame.</summary>
     public UiOverlay Overlay { get; } = new();

@@ -5,6 +5,7 @@ using Redoubt.Game.Effects;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Monetisation;
+using Redoubt.Game.Options;
 using Redoubt.Game.Progress;
 
 namespace Redoubt.Scenes.Hud;
@@ -17,7 +18,7 @@ namespace Redoubt.Scenes.Hud;
 /// </remarks>
 internal static class PanelsBuilder
 {
-    public const float DefaultSensitivity = 2f;
+    public const float DefaultSensitivity = ControlOptions.DefaultSensitivity;
 
     public static MissionPanels Build(HudUi ui, GameStateManager gsm)
     {
@@ -29,7 +30,11 @@ internal static class PanelsBuilder
         (GameObject respawn, RespawnPanelHandler countdown) = Respawn(ui, gsm);
         FailParts fail = Fail(ui, gsm);
         CompleteParts complete = Complete(ui, gsm);
-        (GameObject pause, Slider sensitivity, SoundSettings sound) = Pause(ui, gsm);
+        (GameObject pause, Slider sensitivity, Text sensitivityValue, SoundSettings sound) = Pause(ui, gsm);
+
+        // The slider shows the player's stored sensitivity, kept between levels and runs: it takes it when the scene
+        // wakes, before the controller's start-up hands it to the look.
+        root.AddComponent(new OptionSliderSync { Slider = sensitivity, ValueText = sensitivityValue });
         GameObject pop = Pop(ui);
         (GameObject loading, Image bar, Text hint) = Loading(ui);
 
@@ -153,7 +158,7 @@ internal static class PanelsBuilder
             return new CompleteParts(panel, reveal, killed, xp, shots, rank, buttons, bonus);
         }
 
-        (GameObject, Slider, SoundSettings) Pause(HudUi u, GameStateManager g)
+        (GameObject, Slider, Text, SoundSettings) Pause(HudUi u, GameStateManager g)
         {
             GameObject panel = u.Backdrop(Layer(), "PausePanel", HudStyle.Shade, active: false);
             GameObject card = u.Card(panel, "Card", HudUi.Centre, Vector2.Zero, new Vector2(900f, 540f), HudStyle.Card);
@@ -164,6 +169,7 @@ internal static class PanelsBuilder
             u.IconButton(card, "Menu", HudUi.TopLeft, new Vector2(40f, 248f), new Vector2(330f, 62f), "icon_home", "Main menu", HudStyle.Plain, g.UnPauseTime, g.LoadMainLevel);
 
             u.Label(card, "SensitivityLabel", 40f, 332f, 330f, 28f, "Look sensitivity", HudStyle.Body, TextAlign.MiddleLeft, HudStyle.Sand);
+            Text sensitivityValue = u.Label(card, "SensitivityValue", 40f, 332f, 330f, 28f, "2.0", HudStyle.Body, TextAlign.MiddleRight, HudStyle.Brass);
             GameObject sliderNode = u.Node(card, "Sensitivity", 40f, 366f, 330f, 30f);
             Slider slider = sliderNode.AddComponent(new Slider { MinValue = 0.5f, MaxValue = 6f, FillColor = HudStyle.Brass });
             slider.SetValueWithoutNotify(DefaultSensitivity);
@@ -178,9 +184,9 @@ internal static class PanelsBuilder
             GameObject controls = u.Card(card, "Controls", HudUi.TopRight, new Vector2(-40f, 96f), new Vector2(440f, 404f), HudStyle.CardLight);
             u.Label(controls, "Heading", 22f, 12f, 400f, 34f, "Controls", HudStyle.Heading, TextAlign.MiddleLeft, HudStyle.Brass);
             u.Label(controls, "Actions", 22f, 54f, 190f, 270f, MissionTexts.Controls, HudStyle.Small, TextAlign.UpperLeft, HudStyle.Muted);
-            u.Label(controls, "Keys", 212f, 54f, 210f, 270f, MissionTexts.ControlKeys, HudStyle.Small, TextAlign.UpperLeft, HudStyle.Sand);
+            u.Label(controls, "Keys", 212f, 54f, 210f, 270f, MissionTexts.ControlKeysFor(GameOptions.Current.Controls.Bindings), HudStyle.Small, TextAlign.UpperLeft, HudStyle.Sand);
             u.Label(controls, "Pad", 22f, 316f, 400f, 80f, MissionTexts.ControlPad, HudStyle.Hint, TextAlign.UpperLeft, HudStyle.Muted);
-            return (panel, slider, sound);
+            return (panel, slider, sensitivityValue, sound);
         }
 
         static Toggle SoundSwitch(HudUi u, GameObject card, string name, float x, float y, string icon, string label, bool on)

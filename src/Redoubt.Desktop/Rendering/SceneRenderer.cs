@@ -200,7 +200,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        camera.Aspect = w / (float)h;
+        camera.FitTo(screenWidth, screenHeight);
         int glY = screenHeight - (y + h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, glY, w, h);

@@ -1,3 +1,5 @@
+using Redoubt.Engine.UI;
+
 namespace Redoubt.Game.Options;
 
 /// <summary>The window: its mode and size, vertical sync, the frame-rate cap and the interface's scale. The host applies them.</summary>
@@ -28,7 +30,8 @@ public sealed class DisplayOptions
             [Options.FrameCap.Fps30, Options.FrameCap.Fps60, Options.FrameCap.Fps120, Options.FrameCap.Fps144, Options.FrameCap.Unlimited],
             Options.FrameCap.Fps60,
             static cap => cap == Options.FrameCap.Unlimited ? "Unlimited" : ((int)cap).ToString(System.Globalization.CultureInfo.InvariantCulture) + " fps");
-        InterfaceScale = new NumberOption(owner, "display.interfaceScale", "Interface scale", OptionSection.Display, 0.75f, 1.5f, 0.05f, 1f, wholeNumbers: false, "x");
+        // The interface fits the window at 1; smaller leaves more of the screen to the view (larger would crop the layout).
+        InterfaceScale = new NumberOption(owner, "display.interfaceScale", "Interface scale", OptionSection.Display, UiSystem.MinInterfaceScale, UiSystem.MaxInterfaceScale, 0.05f, 1f, wholeNumbers: false, "x");
     }
 
     public ChoiceOption<DisplayMode> Mode { get; }

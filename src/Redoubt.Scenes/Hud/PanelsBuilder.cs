@@ -127,7 +127,9 @@ internal static class PanelsBuilder
             GameObject panel = u.Stretch(Layer(), "GameCompletePanel", active: false);
             Image bg = u.Picture(panel, "white", new Color(0.02f, 0.04f, 0.03f, 0f), catchesPointer: true);
             panel.AddComponent<level_Complete>();
-            Text headline = u.Label(panel, "Achievement", HudUi.TopCentre, new Vector2(0f, 70f), new Vector2(900f, 70f), MissionTexts.Accomplished, 56f, TextAlign.MiddleCenter, HudStyle.Brass);
+            // The headline, the rows and the buttons are one column in the middle of the screen, the buttons clear of
+            // the bottom banner that the level's end asks for.
+            Text headline = u.Label(panel, "Achievement", HudUi.Centre, new Vector2(0f, -255f), new Vector2(900f, 70f), MissionTexts.Accomplished, 56f, TextAlign.MiddleCenter, HudStyle.Brass);
             headline.GameObject.SetActive(false);
 
             var rows = new List<GameObject>();
@@ -138,7 +140,7 @@ internal static class PanelsBuilder
             Text coins = RevealRow(u, panel, rows, "Coins", 4, "icon_coin", "Reward");
             coins.GameObject.AddComponent(new CoinRewardLabel { Controller = g });
 
-            GameObject buttons = u.Node(panel, "Buttons", HudUi.BottomCentre, new Vector2(0f, -48f), new Vector2(880f, 150f), active: false);
+            GameObject buttons = u.Node(panel, "Buttons", HudUi.Centre, new Vector2(0f, 201f), new Vector2(880f, 150f), active: false);
             u.IconButton(buttons, "Next", HudUi.TopLeft, Vector2.Zero, new Vector2(280f, 64f), "icon_arrow_right", "Next", HudStyle.Go, g.Next);
             u.IconButton(buttons, "Restart", HudUi.TopCentre, Vector2.Zero, new Vector2(280f, 64f), "icon_restart", "Play again", HudStyle.Plain, g.Restart);
             u.IconButton(buttons, "Menu", HudUi.TopRight, Vector2.Zero, new Vector2(280f, 64f), "icon_home", "Menu", HudStyle.Plain, g.LoadMainLevel);
@@ -234,7 +236,7 @@ internal static class PanelsBuilder
 
     private static Text RevealRow(HudUi ui, GameObject panel, List<GameObject> rows, string name, int index, string icon, string caption)
     {
-        GameObject row = ui.Card(panel, name, HudUi.TopCentre, new Vector2(0f, 170f + (index * 62f)), new Vector2(560f, 52f), HudStyle.Glass, active: false);
+        GameObject row = ui.Card(panel, name, HudUi.Centre, new Vector2(0f, -164f + (index * 62f)), new Vector2(560f, 52f), HudStyle.Glass, active: false);
         ui.Picture(ui.Node(row, "Icon", 16f, 11f, 30f, 30f), icon, HudStyle.Brass);
         ui.Label(row, "Caption", 60f, 0f, 300f, 52f, caption, HudStyle.Body, TextAlign.MiddleLeft, HudStyle.Sand);
         rows.Add(row);

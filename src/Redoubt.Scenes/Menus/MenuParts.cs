@@ -21,7 +21,7 @@ internal sealed class MenuParts
         ShopPanel = ui.Stretch(canvas, "WeaponSelectionPanel", active: false);
         MissionPanel = ui.Stretch(canvas, "MissionSelectionPanel", active: false);
         LevelPanel = ui.Stretch(canvas, "LevelSelectionPanel", active: false);
-        TopBar = ui.Node(canvas, "TopBar", 0f, 0f, 1280f, 84f);
+        TopBar = ui.TopStrip(canvas, "TopBar", 84f);
         Settings = ui.Backdrop(canvas, "SettingsPopup", MenuStyle.Dim, active: false);
         Notice = ui.Node(canvas, "NotEnoughCoins", MenuUi.Centre, new System.Numerics.Vector2(0f, 266f), new System.Numerics.Vector2(520f, 56f), active: false);
         Waiting = ui.Backdrop(canvas, "AdWaitingPanel", MenuStyle.Dim, active: false);

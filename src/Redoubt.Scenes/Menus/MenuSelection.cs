@@ -22,7 +22,7 @@ internal static class MenuSelection
     {
         MenuUi ui = parts.Ui;
         GameObject panel = parts.MissionPanel;
-        ui.Label(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(700f, 50f)), "SELECT MISSION", MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
+        ui.Label(MenuUi.KeepCentred(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(700f, 50f))), "SELECT MISSION", MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
         MissionLockUnlockHandler locks = panel.AddComponent<MissionLockUnlockHandler>();
 
         for (int m = 0; m < ContentCatalog.Missions; m++)
@@ -30,7 +30,7 @@ internal static class MenuSelection
             int missionIndex = m;
             int missionNumber = m + 1;
             int firstLevel = (m * ContentCatalog.LevelsPerMission) + 1;
-            GameObject slot = ui.Node(panel, "Mission" + missionNumber.ToString(CultureInfo.InvariantCulture), 110f + (m * 370f), 170f, 320f, 400f);
+            GameObject slot = MenuUi.KeepCentred(ui.Node(panel, "Mission" + missionNumber.ToString(CultureInfo.InvariantCulture), 110f + (m * 370f), 170f, 320f, 400f));
 
             Button button = ui.Button(slot, "Button", 0f, 0f, 320f, 400f, string.Empty, MenuStyle.Card, () =>
             {
@@ -83,7 +83,7 @@ internal static class MenuSelection
     {
         MenuUi ui = parts.Ui;
         GameObject panel = parts.LevelPanel;
-        Text heading = ui.Label(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(900f, 50f)), "MISSION 1: " + MenuTexts.Missions[0], MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
+        Text heading = ui.Label(MenuUi.KeepCentred(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(900f, 50f))), "MISSION 1: " + MenuTexts.Missions[0], MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
         LevelSelectionHandler handler = panel.AddComponent<LevelSelectionHandler>();
 
         // Entry 0 is never touched; entries 1 to 36 are the levels by number.
@@ -91,7 +91,7 @@ internal static class MenuSelection
         groups = new GameObject[ContentCatalog.Missions];
         for (int m = 0; m < ContentCatalog.Missions; m++)
         {
-            groups[m] = ui.Node(panel, "Mission" + (m + 1).ToString(CultureInfo.InvariantCulture) + "Levels", 115f, 180f, 1050f, 330f, active: m == 0);
+            groups[m] = MenuUi.KeepCentred(ui.Node(panel, "Mission" + (m + 1).ToString(CultureInfo.InvariantCulture) + "Levels", 115f, 180f, 1050f, 330f, active: m == 0));
             for (int i = 0; i < ContentCatalog.LevelsPerMission; i++)
             {
                 int index = (m * ContentCatalog.LevelsPerMission) + i;

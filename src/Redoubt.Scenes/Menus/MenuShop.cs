@@ -18,7 +18,7 @@ internal static class MenuShop
         ui.Picture(parts.Notice, "panel", MenuStyle.Stop);
         ui.Label(ui.Stretch(parts.Notice, "Text"), "NOT ENOUGH COINS", MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Sand);
 
-        ui.Label(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(600f, 50f)), "ARMOURY", MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
+        ui.Label(MenuUi.KeepCentred(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(600f, 50f))), "ARMOURY", MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
         for (int n = 0; n < MenuTexts.Weapons.Length; n++)
         {
             shop.Weapons.Add(Entry(parts, shop, n, MenuTexts.Weapons[n]));

@@ -56,9 +56,9 @@ public sealed class EngineOptionsTests
     [Fact]
     public void The_interface_scale_reaches_the_interface()
     {
-        options.Display.InterfaceScale.Value = 1.25f;
+        options.Display.InterfaceScale.Value = 0.75f;
         using EngineOptions applied = EngineOptions.Follow(host.Engine, options);
-        Assert.Equal(1.25f, host.Engine.Ui.InterfaceScale);
+        Assert.Equal(0.75f, host.Engine.Ui.InterfaceScale);
         options.Display.InterfaceScale.Value = 0.8f;
         Assert.Equal(0.8f, host.Engine.Ui.InterfaceScale, 5);
     }

@@ -58,7 +58,7 @@ public sealed class GameOptionsTests
         { "display.resolution", "1024x768" },
         { "display.vsync", "On" },
         { "display.frameCap", "Unlimited" },
-        { "display.interfaceScale", "1.25x" },
+        { "display.interfaceScale", "0.75x" },
         { "graphics.preset", "Low" },
         { "graphics.particles", "50%" },
         { "hud.touchButtons", "Off" },
@@ -265,7 +265,7 @@ public sealed class GameOptionsTests
             case "display.resolution": ((ResolutionOption)option).Value = new Resolution(1024, 768); break;
             case "display.vsync": ((BoolOption)option).Value = true; break;
             case "display.frameCap": ((ChoiceOption<FrameCap>)option).Value = FrameCap.Unlimited; break;
-            case "display.interfaceScale": ((NumberOption)option).Value = 1.25f; break;
+            case "display.interfaceScale": ((NumberOption)option).Value = 0.75f; break;
             case "graphics.preset": ((ChoiceOption<GraphicsPreset>)option).Value = GraphicsPreset.Low; break;
             case "graphics.particles": ((NumberOption)option).Value = 50f; break;
             case "hud.touchButtons": ((BoolOption)option).Value = false; break;

@@ -184,6 +184,8 @@ internal static class InputMapping
             }
         }
 
+        MenuKeys.Apply(s, frame);
+
         frame.AddAxis(VirtualButtons.MoveX, Math.Clamp(moveX, -1f, 1f));
         frame.AddAxis(VirtualButtons.MoveY, Math.Clamp(moveY, -1f, 1f));
         frame.AddAxis(VirtualButtons.LookX, lookX);
@@ -269,6 +271,13 @@ internal static class InputMapping
         {
             keys.Add(key);
         }
+
+        foreach ((KeyboardKey key, _) in MenuKeys.KeyButtons)
+        {
+            keys.Add(key);
+        }
+
+        keys.Add(MenuKeys.Tab);
 
         return keys.ToArray();
     }

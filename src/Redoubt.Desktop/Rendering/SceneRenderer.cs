@@ -57,6 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool disposed;
     private float renderScale = 1f;
     private RenderTexture2D view;
+    private (int Width, int Height) loggedWindow;
 
     /// <param name="keepMultisampling">Leave multisampling on even on a software renderer (the player asked for it).</param>
     public SceneRenderer(bool keepMultisampling = false)
@@ -169,6 +170,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 ReleaseViewImage();
+            }
+
+            if (ViewSizeLastFrame != (viewWidth, viewHeight) || loggedWindow != (screenWidth, screenHeight))
+            {
+                loggedWindow = (screenWidth, screenHeight);
+                engine.Log.Info($"3D view drawn at {viewWidth}x{viewHeight} in the {screenWidth}x{screenHeight} window; the interface at the window's own.");
             }
 
             ViewSizeLastFrame = (viewWidth, viewHeight);

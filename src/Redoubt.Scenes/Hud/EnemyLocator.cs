@@ -27,6 +27,7 @@ public sealed class EnemyLocator : Component
     private const float AboveEyes = 0.9f;
 
     private EnemyAI?[] targets = [];
+    private bool[] atEdge = [];
 
     public Camera? View { get; set; }
 
@@ -56,11 +57,12 @@ public sealed class EnemyLocator : Component
     public EnemyAI? Target(int index) => index < Shown ? targets[index] : null;
 
     /// <summary>True when that arrow is at the screen's edge rather than over its enemy.</summary>
-    public bool AtEdge(int index) => index < Shown && Arrows[index].Sprite != OverHead;
+    public bool AtEdge(int index) => index < Shown && atEdge[index];
 
     protected override void OnWake()
     {
         targets = new EnemyAI?[Arrows.Count];
+        atEdge = new bool[Arrows.Count];
         for (int i = 0; i < Arrows.Count; i++)
         {
             Arrows[i].GameObject.SetActive(false);
@@ -85,7 +87,7 @@ public sealed class EnemyLocator : Component
                     if ((pass == 0 && shooting) || (pass == 1 && !shooting && Locating))
                     {
                         targets[shown] = enemy;
-                        Point(Arrows[shown], view, enemy, shooting);
+                        atEdge[shown] = Point(Arrows[shown], view, enemy, shooting);
                         shown++;
                     }
                 }
@@ -109,7 +111,8 @@ public sealed class EnemyLocator : Component
         Shown = shown;
     }
 
-    private void Point(Image arrow, Camera view, EnemyAI enemy, bool shooting)
+    // True when the arrow went to the edge of the screen.
+    private bool Point(Image arrow, Camera view, EnemyAI enemy, bool shooting)
     {
         UiRect rect = arrow.GetComponent<UiRect>()!;
         Vector3 head = enemy.Transform.Position + (Vector3.UnitY * (enemy.EyeHeight * (1f + AboveEyes)));
@@ -125,7 +128,7 @@ public sealed class EnemyLocator : Component
             arrow.Sprite = OverHead;
             rect.Pivot = new Vector2(0.5f, 1f);
             rect.AnchorMin = rect.AnchorMax = new Vector2(onView.X, onView.Y);
-            return;
+            return false;
         }
 
         // Out of view: the way to turn, in canvas units from the middle of the screen (y down). One behind the
@@ -160,5 +163,7 @@ public sealed class EnemyLocator : Component
             int index = (int)MathF.Round(bearing / step);
             arrow.Sprite = Pointers[((index % Pointers.Count) + Pointers.Count) % Pointers.Count];
         }
+
+        return true;
     }
 }

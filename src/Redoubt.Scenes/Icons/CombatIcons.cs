@@ -7,7 +7,7 @@ namespace Redoubt.Scenes.Icons;
 /// attacker from a ring round the crosshair, and the arrows that point toward enemies.</summary>
 /// <remarks>Each is drawn in white on a thin dark edge, so a tint reads against sky and sand alike. The wedges and arrows
 /// come pre-turned, one icon per bearing, since the interface draws pictures upright.</remarks>
-internal static class CombatIcons
+public static class CombatIcons
 {
     /// <summary>Bearings the wedges are drawn at (every 22.5 degrees) and the arrows (every 45).</summary>
     public const int HurtBearings = 16;

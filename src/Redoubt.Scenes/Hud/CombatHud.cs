@@ -47,7 +47,7 @@ internal static class CombatHud
             HeadMark = Mark(ui, root, "HeadHitMark", "icon_hit_head", 54f, HudStyle.Brass),
             KillMark = Mark(ui, root, "KillMark", "icon_hit_kill", 60f, KillRed),
             BodySound = Source(sounds, "hit", 0.75f, 1f),
-            HeadSound = Source(sounds, "hit", 0.9f, 1.45f),
+            HeadSound = Source(sounds, "headshot", 0.9f, 1f),
             KillSound = Source(sounds, "kill", 0.9f, 1f),
         });
 

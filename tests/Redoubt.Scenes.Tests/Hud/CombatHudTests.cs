@@ -108,7 +108,7 @@ public sealed class CombatHudTests : MissionSceneTestBase
 
     [Theory]
     [InlineData(HitKind.Body, "hit")]
-    [InlineData(HitKind.Head, "hit")]
+    [InlineData(HitKind.Head, "headshot")]
     [InlineData(HitKind.Kill, "kill")]
     public void A_shot_that_lands_raises_its_own_mark_once_with_its_sound(HitKind kind, string clip)
     {

@@ -90,8 +90,9 @@ public sealed class EnemyAI : Component
 
     public Vector3 EyePosition => Transform.Position + (Vector3.UnitY * EyeHeight);
 
-    /// <summary>It sees the player and its gun is firing at them: the enemy a player most needs to find.</summary>
-    public bool IsShootingAtPlayer => CanSeePlayer && State == EnemyState.Attacking && attack is { IsFiring: true };
+    /// <summary>It has seen the player and its gun is firing at them (a shot within the last burst's pause, so it stays
+    /// true for a moment after the player ducks out of sight): the enemy a player most needs to find.</summary>
+    public bool IsShootingAtPlayer => IsAlerted && attack is { IsFiring: true };
 
     /// <summary>The enemies of the running engine whose brains are on: every living enemy in the fight, the boss too,
     /// in the order they woke. The list is the framework's own; read it, never keep or change it.</summary>

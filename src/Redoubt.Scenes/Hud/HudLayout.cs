@@ -7,10 +7,9 @@ namespace Redoubt.Scenes.Hud;
 /// where the fight is watched and an enemy must never stand behind a button.</summary>
 /// <remarks>
 /// The central view is the middle <see cref="CentralWidth"/> of the screen's width and <see cref="CentralHeight"/> of
-/// its height, whatever the window's shape. The canvas is never narrower than 1280 units nor lower than 720, so a
-/// control pinned to a corner keeps at least 256 units of its side band (108 of its top or bottom band) between itself
-/// and the central view: the controls keep their corners within those bands, and a wider or taller window only
-/// widens the gap.
+/// its height, whatever the window's shape. The canvas is never narrower than 1280 units, so a control pinned to a
+/// corner that keeps within 256 units of its left or right side stays out of the central view at every window shape
+/// and interface scale, and whatever band the banner keeps at the top or bottom: a wider window only widens the gap.
 /// </remarks>
 public static class HudLayout
 {

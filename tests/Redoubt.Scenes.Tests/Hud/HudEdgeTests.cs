@@ -12,7 +12,7 @@ namespace Redoubt.Scenes.Tests.Hud;
 
 /// <summary>The mission's heads-up display keeps its controls compact and at the screen's edges: at every window shape
 /// from 960x540 to 4K, at the full and the smallest interface scale, with and without the banner's band, no control
-/// reaches into the central view, and every control takes a press in its middle.</summary>
+/// reaches into the central view or the band or off the screen, and every control takes a press in its middle.</summary>
 [Collection("Game")]
 public sealed class HudEdgeTests : MissionSceneTestBase
 {
@@ -61,6 +61,7 @@ public sealed class HudEdgeTests : MissionSceneTestBase
                     Host.Step();
                     string shape = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}, interface at {interfaceScale:0%}, band {band}");
                     problems.AddRange(HudEdges.InCentralView(Host.Engine, hud).Select(p => $"{shape}: {p}"));
+                    problems.AddRange(HudEdges.OutsideSafeArea(Host.Engine, hud).Select(p => $"{shape}: {p}"));
                     problems.AddRange(HudEdges.PressEach(Host, hud, () => Resume(parts)).Select(p => $"{shape}: {p}"));
                     Assert.True(parts.Control.Playing, $"{shape}: the level stopped being played");
                 }

@@ -62,6 +62,32 @@ internal static class HudEdges
         return problems;
     }
 
+    /// <summary>Every drawn piece of an edge part that leaves the screen or lies in a reserved band (the banner's).</summary>
+    public static List<string> OutsideSafeArea(EngineContext engine, GameObject hud)
+    {
+        UiSystem ui = engine.Ui;
+        RectF safe = ui.SafeRect;
+        List<GameObject> parts = EdgeParts(hud);
+        var items = new List<UiDrawItem>();
+        ui.CollectDrawList(items);
+        var problems = new List<string>();
+        foreach (UiDrawItem item in items)
+        {
+            if (item.Source is not { } source || Owner(source.GameObject, parts) is not { } part)
+            {
+                continue;
+            }
+
+            RectF r = item.Rect;
+            if (r.X < safe.X - Slack || r.Y < safe.Y - Slack || r.XMax > safe.XMax + Slack || r.YMax > safe.YMax + Slack)
+            {
+                problems.Add($"{PathOf(source.GameObject)} of the control {part.Name} leaves the screen or enters a band: {Describe(r)} outside {Describe(safe)}");
+            }
+        }
+
+        return problems;
+    }
+
     /// <summary>The control faces (touch buttons) of the display that are on screen now.</summary>
     public static List<TouchButton> ShownControls(GameObject hud)
     {

@@ -42,6 +42,7 @@ public sealed class TutorialHudEdgeTests : TutorialSceneTestBase
                 Host.Step();
                 string shape = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}, interface at {interfaceScale:0%}");
                 problems.AddRange(HudEdges.InCentralView(Engine, hud).Select(p => $"{shape}: {p}"));
+                problems.AddRange(HudEdges.OutsideSafeArea(Engine, hud).Select(p => $"{shape}: {p}"));
                 problems.AddRange(HudEdges.PressEach(Host, hud, Resume).Select(p => $"{shape}: {p}"));
             }
         }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Redoubt.Desktop;
@@ -55,6 +54,11 @@ if (noDisplay is not null)
     return ExitCodes.NoDisplay;
 }
 
+// What the window needs and no window is needed for starts now, beside the rest of start-up: the display's questions
+// (mostly loading its OpenGL driver) and the icons.
+using DisplayProbe display = DisplayProbe.Start(Environment.GetEnvironmentVariable);
+Task<SpriteAtlas.Painting> icons = SpriteAtlas.PaintInBackground();
+
 if (options.LevelData is { } levelFolder && !Directory.Exists(levelFolder))
 {
     Console.Error.WriteLine($"--level-data names no folder: '{levelFolder}'.");
@@ -105,7 +109,7 @@ using (store)
             return refused;
         }
 
-        return Play(options, catalog, firstScene, dataFolder, store, log, timedemo);
+        return Play(options, catalog, firstScene, dataFolder, store, log, timedemo, display, icons);
     }
     catch (Exception crash)
     {
@@ -153,7 +157,7 @@ static int? RefuseDamagedLevel(LaunchOptions options, MissionLevels levels, Text
     return null;
 }
 
-static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log, Timedemo? timedemo)
+static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log, Timedemo? timedemo, DisplayProbe display, Task<SpriteAtlas.Painting> icons)
 {
     // Initialise. The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
     _ = Redoubt.Scenes.Sounds.GameSounds.WarmUpInBackground();
@@ -162,7 +166,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     using var signals = new QuitSignals();
 
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
-    string? unreachable = DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable);
+    string? unreachable = display.UnreachableMessage;
     if (unreachable is not null)
     {
         Console.Error.WriteLine(unreachable);
@@ -176,16 +180,18 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     // A renderer that draws on the CPU pays for a multisampled framebuffer on every pixel of every frame (clearing,
     // writing and resolving four samples even when it rasterises one): close to half a frame at 1280x720. Where the
     // renderer can be asked before the window opens, such a window is opened plain.
-    long probeStart = Stopwatch.GetTimestamp();
-    string? probedRenderer = GlxProbe.RendererName();
+    string? probedRenderer = display.RendererName;
     bool plainWindow = GlDriver.IsSoftware(probedRenderer);
-    log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds:0} ms).");
+    log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {display.AskedMs:0} ms, {display.WaitedMs:0} ms of it waited for).");
     Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plainWindow ? 0 : ConfigFlags.Msaa4xHint));
     if (!RaylibMessages.OpenWindow(1280, 720, "Redoubt", reason => WindowRefused(reason, log, store)))
     {
         Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
         return ExitCodes.NoDisplay;
     }
+
+    // The window has its own connection now.
+    display.Dispose();
 
     Raylib.SetExitKey(KeyboardKey.Null);
     Raylib.SetWindowMinSize(640, 360);
@@ -227,7 +233,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     log.Info($"Redoubt starting: data folder {dataFolder}, seed {seed}, adverts {(options.AdsOnline && timedemo is null ? "online" : "offline")} (interstitials after {spacing.GraceSeconds.ToString(CultureInfo.InvariantCulture)} s, {spacing.IntervalSeconds.ToString(CultureInfo.InvariantCulture)} s apart){(options.Dev ? ", developer mode" : string.Empty)}.");
 
     var renderer = new SceneRenderer();
-    var ui = new UiPainter();
+    var ui = new UiPainter(icons);
     timedemo?.Attach(engine, pacer, renderer, log);
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
 

@@ -68,23 +68,21 @@ internal sealed unsafe class GpuTextureCache
 
     public static RlTexture Upload(Texture texture, bool oneMipLevel = false)
     {
+        // Mip levels are made here rather than by the driver (see MipChain).
+        bool mipmapped = texture.Filter == TextureFilter.Trilinear;
+        byte[] levels = mipmapped ? MipChain.Build(texture.Rgba, texture.Width, texture.Height) : texture.Rgba;
         RlTexture gpu;
-        fixed (byte* texels = texture.Rgba)
+        fixed (byte* texels = levels)
         {
             var image = new Raylib_cs.Image
             {
                 Data = texels,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = mipmapped ? MipChain.LevelCount(texture.Width, texture.Height) : 1,
                 Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
-
-        if (texture.Filter == TextureFilter.Trilinear)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(&gpu);
         }
 
         // raylib's bilinear filter on a mipmapped texture picks the nearest mip level and blends within it.

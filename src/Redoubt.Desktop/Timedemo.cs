@@ -38,6 +38,9 @@ internal sealed class Timedemo : IFrameObserver
     private double frameStart;
     private long allocatedAtStart;
     private SceneRenderer? renderer;
+    private EngineContext? engine;
+    private (int Width, int Height) resolution;
+    private bool resized;
     private ILog? log;
 
     /// <param name="figures">Standard output, where the one line goes.</param>
@@ -68,6 +71,7 @@ internal sealed class Timedemo : IFrameObserver
         fight.Prepare(engine);
         pacer.RunFlatOut(FrameSeconds);
         this.renderer = renderer;
+        this.engine = engine;
         this.log = log;
     }
 
@@ -94,6 +98,9 @@ internal sealed class Timedemo : IFrameObserver
             workMs[measured] = clock.Elapsed.TotalMilliseconds - frameStart;
             allocatedBytes[measured] = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
             drawCalls[measured] = renderer?.DrawCallsLastFrame ?? 0;
+            (int, int) size = engine is null ? default : ((int)engine.Ui.ScreenSize.X, (int)engine.Ui.ScreenSize.Y);
+            resized |= measured > 0 && size != resolution;
+            resolution = size;
             measured++;
         }
     }
@@ -103,6 +110,11 @@ internal sealed class Timedemo : IFrameObserver
     public void OnClose()
     {
         log?.Info(Summary());
+        if (resized)
+        {
+            log?.Warn($"The window changed size while the timedemo measured; its figures mix sizes, the last being {resolution.Width}x{resolution.Height}.");
+        }
+
         string line = Line();
         LinePrinted = figures.TryWriteLine(line);
         if (!LinePrinted)
@@ -111,8 +123,9 @@ internal sealed class Timedemo : IFrameObserver
         }
     }
 
-    /// <summary>"timedemo frames=N median_ms=X p99_ms=Y max_ms=Z draw_calls=D alloc_bytes_per_frame=B" over the
-    /// measured frames; draw calls and allocation are the medians (a steady frame).</summary>
+    /// <summary>"timedemo frames=N median_ms=X p99_ms=Y max_ms=Z draw_calls=D alloc_bytes_per_frame=B resolution=WxH"
+    /// over the measured frames; draw calls and allocation are the medians (a steady frame), the resolution is the
+    /// window's size in pixels as the last one was drawn.</summary>
     private string Line()
     {
         double[] ms = workMs[..measured];
@@ -123,12 +136,12 @@ internal sealed class Timedemo : IFrameObserver
         Array.Sort(draws);
         if (measured == 0)
         {
-            return "timedemo frames=0 median_ms=0 p99_ms=0 max_ms=0 draw_calls=0 alloc_bytes_per_frame=0";
+            return "timedemo frames=0 median_ms=0 p99_ms=0 max_ms=0 draw_calls=0 alloc_bytes_per_frame=0 resolution=0x0";
         }
 
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"timedemo frames={measured} median_ms={ms[measured / 2]:0.00} p99_ms={ms[Math.Min(measured - 1, (int)(measured * 0.99))]:0.00} max_ms={ms[^1]:0.00} draw_calls={draws[measured / 2]} alloc_bytes_per_frame={bytes[measured / 2]}");
+            $"timedemo frames={measured} median_ms={ms[measured / 2]:0.00} p99_ms={ms[Math.Min(measured - 1, (int)(measured * 0.99))]:0.00} max_ms={ms[^1]:0.00} draw_calls={draws[measured / 2]} alloc_bytes_per_frame={bytes[measured / 2]} resolution={resolution.Width}x{resolution.Height}");
     }
 
     private string Summary()

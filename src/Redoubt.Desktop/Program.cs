@@ -259,18 +259,20 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     var renderer = new SceneRenderer(keepMultisampling: playerOptions.Graphics.Multisampling.Value);
     using var rendererOptions = new RendererOptions(playerOptions, renderer);
     var ui = new UiPainter(icons);
-    timedemo?.Attach(engine, pacer, renderer, log);
+    var phases = new FramePhases();
+    timedemo?.Attach(engine, pacer, renderer, phases, log);
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
 
     // What watches the frames, in this order: F12, the timed screenshot, a signal to quit, the timedemo's
-    // measurements, the start-up times.
+    // measurements, the start-up times, each new scene's first frames.
     ScreenshotTimer? screenshot = options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null;
     var observers = new FrameObservers(
         new ScreenshotKey(dataFolder, log),
         screenshot,
         signals,
         timedemo,
-        new StartupTimes(opening, firstScene, log));
+        new StartupTimes(opening, firstScene, log),
+        new SceneFirstFrames(engine, pacer, log));
 
     // The loop ends after a frame in which the game asked to quit, through the same closing steps as the close button.
     while (!observers.Done && !Raylib.WindowShouldClose() && !app.QuitRequested)
@@ -278,6 +280,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         pacer.BeginFrame();
         double now = pacer.FrameStart;
         observers.OnFrameStart(now);
+        phases.FrameStarted();
 
         // Update: the window follows the display options (and F11); devices are polled inside the engine's step.
         window.Update();
@@ -288,13 +291,17 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         engine.Step(pacer.StepSeconds);
         input.ApplyCursor(engine.Input.CursorLocked, engine.Input.CursorVisible);
         app.Tick(now);
+        phases.Stepped();
 
         // Draw: the 3D scene, then the interface, then the overlay (part of the interface's list).
         Raylib.BeginDrawing();
         renderer.Draw(engine, width, height);
+        phases.SceneDrawn();
         ui.Draw(engine.Ui);
+        phases.InterfaceDrawn();
         observers.OnFrameDrawn(now);
         Raylib.EndDrawing();
+        phases.Presented();
         observers.OnFramePresented(now);
 
         pacer.EndFrame();

@@ -10,7 +10,8 @@ using Redoubt.Engine.Services;
 namespace Redoubt.Desktop;
 
 /// <summary>--timedemo: the autopilot plays a fixed, seeded fight in the window for a fixed number of frames, each
-/// frame's work is measured, and one line on standard output sums it up for scripts.</summary>
+/// frame's work is measured, and two lines on standard output sum it up for scripts: the frame times, then where the
+/// frames' time went.</summary>
 /// <remarks>
 /// The engine steps by a fixed 1/60 s whatever the frames really take, and the loop runs flat out, so the same
 /// seed plays the same fight on any machine and only the measured times differ. Progress is kept in memory: a
@@ -30,6 +31,10 @@ internal sealed class Timedemo : IFrameObserver
     private readonly double[] workMs = new double[Frames];
     private readonly long[] allocatedBytes = new long[Frames];
     private readonly int[] drawCalls = new int[Frames];
+    private readonly double[] stepMs = new double[Frames];
+    private readonly double[] sceneMs = new double[Frames];
+    private readonly double[] interfaceMs = new double[Frames];
+    private readonly double[] presentMs = new double[Frames];
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly ConsoleWriter figures;
     private int fightFrames;
@@ -38,6 +43,7 @@ internal sealed class Timedemo : IFrameObserver
     private double frameStart;
     private long allocatedAtStart;
     private SceneRenderer? renderer;
+    private FramePhases? phases;
     private EngineContext? engine;
     private (int Width, int Height) resolution;
     private bool resized;
@@ -66,8 +72,9 @@ internal sealed class Timedemo : IFrameObserver
 
     /// <summary>Call once the engine is current and the renderer exists, before the first scene loads: the autopilot
     /// takes the controls, and the loop runs flat out by fixed steps (the timedemo measures the work, not the pacing).</summary>
-    public void Attach(EngineContext engine, FramePacer pacer, SceneRenderer renderer, ILog log)
+    public void Attach(EngineContext engine, FramePacer pacer, SceneRenderer renderer, FramePhases phases, ILog log)
     {
+        this.phases = phases;
         fight.Prepare(engine);
         pacer.RunFlatOut(FrameSeconds);
         this.renderer = renderer;
@@ -98,6 +105,14 @@ internal sealed class Timedemo : IFrameObserver
             workMs[measured] = clock.Elapsed.TotalMilliseconds - frameStart;
             allocatedBytes[measured] = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
             drawCalls[measured] = renderer?.DrawCallsLastFrame ?? 0;
+            if (phases is not null)
+            {
+                stepMs[measured] = phases.StepMs;
+                sceneMs[measured] = phases.SceneMs;
+                interfaceMs[measured] = phases.InterfaceMs;
+                presentMs[measured] = phases.PresentMs;
+            }
+
             (int, int) size = engine is null ? default : ((int)engine.Ui.ScreenSize.X, (int)engine.Ui.ScreenSize.Y);
             resized |= measured > 0 && size != resolution;
             resolution = size;
@@ -116,10 +131,17 @@ internal sealed class Timedemo : IFrameObserver
         }
 
         string line = Line();
+        string split = FramePhases.Line(stepMs[..measured], sceneMs[..measured], interfaceMs[..measured], presentMs[..measured]);
         LinePrinted = figures.TryWriteLine(line);
         if (!LinePrinted)
         {
             log?.Error($"The timedemo's line could not be printed on standard output: {line}");
+            log?.Error($"Nor its phase split: {split}");
+        }
+        else if (!figures.TryWriteLine(split))
+        {
+            LinePrinted = false;
+            log?.Error($"The timedemo's phase split could not be printed on standard output: {split}");
         }
     }
 

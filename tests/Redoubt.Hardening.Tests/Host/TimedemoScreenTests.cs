@@ -1,10 +1,12 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Redoubt.Hardening.Tests.Durability;
 using Redoubt.Tests.Shared;
 
 namespace Redoubt.Hardening.Tests.Host;
 
 /// <summary>The timedemo on a screen larger than the window: in a window it draws at the window's 1280x720, in full
-/// screen at the screen's own size, and its line says which.</summary>
+/// screen at the screen's own size, and its line says which; its second line splits the frames by phase.</summary>
 public sealed class TimedemoScreenTests : IDisposable
 {
     private readonly DataFolder folder = new();
@@ -42,6 +44,20 @@ public sealed class TimedemoScreenTests : IDisposable
         string line = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("timedemo ", StringComparison.Ordinal));
         Assert.Matches(@"^timedemo frames=[1-9]\d* median_ms=\S+ p99_ms=\S+ max_ms=\S+ draw_calls=\d+ alloc_bytes_per_frame=\d+ resolution=\d+x\d+$", line.Trim());
         Assert.EndsWith($" resolution={width}x{height}", line.Trim());
+
+        // The second line splits the same frames by phase; every phase took some time, and the frame's median is
+        // at least as long as the biggest phase's median.
+        string split = Assert.Single(game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("timedemo_phases ", StringComparison.Ordinal)).Trim();
+        Assert.Matches(@"^timedemo_phases step_median_ms=\S+ step_p99_ms=\S+ scene_median_ms=\S+ scene_p99_ms=\S+ interface_median_ms=\S+ interface_p99_ms=\S+ present_median_ms=\S+ present_p99_ms=\S+$", split);
+        double Figure(string text, string name) => double.Parse(Regex.Match(text, $" {name}=([0-9.]+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        double frameMedian = Figure(line, "median_ms");
+        foreach (string phase in new[] { "step", "scene", "interface", "present" })
+        {
+            Assert.True(Figure(split, phase + "_median_ms") > 0, split);
+            Assert.True(Figure(split, phase + "_median_ms") <= Figure(split, phase + "_p99_ms"), split);
+            Assert.True(Figure(split, phase + "_median_ms") <= frameMedian, $"{line}\n{split}");
+        }
+
         PngImage picture = PngImage.Read(shot);
         Assert.Equal((width, height), (picture.Width, picture.Height));
     }

@@ -49,6 +49,10 @@ internal sealed class FramePacer
     /// same <paramref name="stepSeconds"/>: the same play on any machine, and only the work is measured.</summary>
     public void RunFlatOut(double stepSeconds) => fixedStep = stepSeconds;
 
+    /// <summary>The next frame steps the game a sixtieth of a second, as the first one does, however long ago this one
+    /// began: for a frame that did work the game's clock should not count (getting a new scene onto the card).</summary>
+    public void RestartSteps() => previousFrameStart = -1;
+
     public void BeginFrame()
     {
         frameStart = Now;

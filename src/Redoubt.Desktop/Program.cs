@@ -272,7 +272,13 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         signals,
         timedemo,
         new StartupTimes(opening, firstScene, log),
-        new SceneFirstFrames(engine, pacer, log));
+        new SceneFirstFrames(engine, pacer, phases, log));
+
+    // A scene that has just begun is put on the card behind the picture already on screen (the loading panel), so its
+    // first visible frame is an ordinary one; the game's clock does not count the time that took.
+    bool sceneBegan = false;
+    bool anyFrameShown = false;
+    engine.Scenes.ActiveSceneChanged += _ => sceneBegan = true;
 
     // The loop ends after a frame in which the game asked to quit, through the same closing steps as the close button.
     while (!observers.Done && !Raylib.WindowShouldClose() && !app.QuitRequested)
@@ -292,6 +298,20 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         input.ApplyCursor(engine.Input.CursorLocked, engine.Input.CursorVisible);
         app.Tick(now);
         phases.Stepped();
+        if (sceneBegan)
+        {
+            sceneBegan = false;
+            if (anyFrameShown && !options.NoPreload && renderer.Preload(engine, width, height) is > 0 and int uploads)
+            {
+                // The interface's first use of the scene's texts and images too, then the driver's work, all unshown.
+                ui.Draw(engine.Ui);
+                GlDriver.Finish();
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"{engine.Scenes.Active.Name} was put on the card behind the picture on screen: {uploads} meshes and textures in {(pacer.Now - now) * 1000:0} ms."));
+                pacer.RestartSteps();
+                pacer.EndFrame();
+                continue;
+            }
+        }
 
         // Draw: the 3D scene, then the interface, then the overlay (part of the interface's list).
         Raylib.BeginDrawing();
@@ -302,6 +322,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         observers.OnFrameDrawn(now);
         Raylib.EndDrawing();
         phases.Presented();
+        anyFrameShown = true;
         observers.OnFramePresented(now);
 
         pacer.EndFrame();

@@ -23,6 +23,9 @@ internal sealed class SceneFirstFrames : IFrameObserver
 
     private readonly ILog log;
     private readonly FramePacer pacer;
+    private readonly FramePhases phases;
+    private string firstFrameSplit = string.Empty;
+    private string worstFrameSplit = string.Empty;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private Scene? scene;
     private double activatedAt;
@@ -35,8 +38,9 @@ internal sealed class SceneFirstFrames : IFrameObserver
     private bool shown;
     private bool reported = true;
 
-    public SceneFirstFrames(EngineContext engine, FramePacer pacer, ILog log)
+    public SceneFirstFrames(EngineContext engine, FramePacer pacer, FramePhases phases, ILog log)
     {
+        this.phases = phases;
         this.log = log;
         this.pacer = pacer;
         engine.Scenes.ActiveSceneChanged += Changed;
@@ -58,6 +62,7 @@ internal sealed class SceneFirstFrames : IFrameObserver
         {
             shown = true;
             firstFrameMs = work;
+            firstFrameSplit = Split();
             readyAfterMs = end - activatedAt;
             return;
         }
@@ -67,6 +72,7 @@ internal sealed class SceneFirstFrames : IFrameObserver
         {
             worstMs = work;
             worstFrame = framesAfter;
+            worstFrameSplit = Split();
         }
 
         if (framesAfter >= WatchedFrames)
@@ -99,9 +105,11 @@ internal sealed class SceneFirstFrames : IFrameObserver
         reported = true;
         string worst = framesAfter == 0
             ? "no frame after it"
-            : string.Create(CultureInfo.InvariantCulture, $"worst frame after it {worstMs:0.0} ms (frame {worstFrame} of {framesAfter})");
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"First frames of {Describe(scene)}: shown {readyAfterMs:0} ms after the scene began, the first taking {firstFrameMs:0.0} ms; {worst}."));
+            : string.Create(CultureInfo.InvariantCulture, $"worst frame after it {worstMs:0.0} ms (frame {worstFrame} of {framesAfter}: {worstFrameSplit})");
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"First frames of {Describe(scene)}: shown {readyAfterMs:0} ms after the scene began, the first taking {firstFrameMs:0.0} ms ({firstFrameSplit}); {worst}."));
     }
+
+    private string Split() => string.Create(CultureInfo.InvariantCulture, $"step {phases.StepMs:0.0}, scene {phases.SceneMs:0.0}, interface {phases.InterfaceMs:0.0}, present {phases.PresentMs:0.0}");
 
     private static string Describe(Scene scene)
     {

@@ -8,6 +8,9 @@ internal sealed unsafe class GpuTextureCache
 {
     private const int EvictAfterFrames = 600;
 
+    // Uploaded ahead of its first use (a level's pre-placed enemies, before the fight): kept until it is drawn.
+    private const int KeptUntilUsed = int.MaxValue;
+
     private readonly Dictionary<Texture, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<Texture> stale = new();
 
@@ -37,11 +40,36 @@ internal sealed unsafe class GpuTextureCache
         return entry.Gpu;
     }
 
+    /// <summary>Uploads <paramref name="texture"/> now if it is not on the card yet, and keeps it there until it is first
+    /// drawn; true if it had to be uploaded.</summary>
+    public bool Keep(Texture texture)
+    {
+        if (entries.ContainsKey(texture))
+        {
+            return false;
+        }
+
+        entries.Add(texture, new Entry(Upload(texture, OneMipLevel), texture.Version, KeptUntilUsed));
+        return true;
+    }
+
+    /// <summary>What was kept and never drawn may go like anything else unused from now on (a new scene has begun).</summary>
+    public void ReleaseKept(int frame)
+    {
+        foreach (Entry entry in entries.Values)
+        {
+            if (entry.LastUsed == KeptUntilUsed)
+            {
+                entry.LastUsed = frame;
+            }
+        }
+    }
+
     public void Evict(int frame)
     {
         foreach (KeyValuePair<Texture, Entry> pair in entries)
         {
-            if (frame - pair.Value.LastUsed > EvictAfterFrames)
+            if (pair.Value.LastUsed != KeptUntilUsed && frame - pair.Value.LastUsed > EvictAfterFrames)
             {
                 stale.Add(pair.Key);
             }

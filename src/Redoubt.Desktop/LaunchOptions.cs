@@ -24,7 +24,8 @@ internal sealed record LaunchOptions
           --level-data DIR        read the level files mission1.json to mission3.json from DIR
                                   instead of the built-in ones (developer)
           --timedemo              the autopilot plays a fixed, seeded fight for a fixed number of frames,
-                                  then one line of frame figures is printed and the game quits
+                                  then a line of frame figures and one of their split by phase are printed
+                                  and the game quits
           --no-preload            draw a scene as soon as it begins, uploading its meshes and textures as its
                                   first frames need them, instead of behind the loading panel (developer)
           --export-sounds DIR     write every sound the game makes into DIR as a WAV file, print each

@@ -94,7 +94,7 @@ catch (Exception error) when (error is IOException or UnauthorizedAccessExceptio
     // The settings store says so once, when it finds it cannot keep progress there.
 }
 
-// A timedemo keeps standard output for its one line of figures; the log goes to standard error.
+// A timedemo keeps standard output for its lines of figures; the log goes to standard error.
 using var log = new TextLog(timedemo is null ? Console.Out : Console.Error, logPath);
 FileSettingsStore store;
 try

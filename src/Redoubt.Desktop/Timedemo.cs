@@ -49,7 +49,7 @@ internal sealed class Timedemo : IFrameObserver
     private bool resized;
     private ILog? log;
 
-    /// <param name="figures">Standard output, where the one line goes.</param>
+    /// <param name="figures">Standard output, where the lines go.</param>
     public Timedemo(ulong? seed, ConsoleWriter figures)
     {
         Seed = seed ?? TimedemoFight.DefaultSeed;

@@ -182,7 +182,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.ReleaseKept(frameNumber);
         int uploaded = Keep(engine.Scenes.Active) + Keep(engine.Scenes.Persistent);
         RenderQueries.Collect(engine, frame);
-        if (statics.IsDue(frame.StaticSignature))
+        if (frame.StaticRenderers.Count > 0 && statics.IsDue(frame.StaticSignature))
         {
             uploaded++;
         }
@@ -224,31 +224,55 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int Keep(Scene scene)
     {
         int uploaded = 0;
-        foreach (GameObject node in SceneWalker.Everything(scene))
+        ListView<GameObject> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            IReadOnlyList<Component> components = node.Components;
-            for (int c = 0; c < components.Count; c++)
+            uploaded += Keep(roots[i], switchedOff: 0);
+        }
+
+        return uploaded;
+    }
+
+    /// <summary>Uploads what <paramref name="node"/> and its children draw, as long as they are at most one switch
+    /// from the screen: the pre-placed enemies of the level being played (each switched off under its level) are
+    /// kept, the other levels' enemies (under their own switched-off level as well) are not.</summary>
+    private int Keep(GameObject node, int switchedOff)
+    {
+        switchedOff += node.ActiveSelf ? 0 : 1;
+        if (switchedOff > 1)
+        {
+            return 0;
+        }
+
+        int uploaded = 0;
+        IReadOnlyList<Component> components = node.Components;
+        for (int c = 0; c < components.Count; c++)
+        {
+            switch (components[c])
             {
-                switch (components[c])
-                {
-                    case MeshRenderer { Mesh: { } mesh } renderer:
-                        // Static geometry is merged when drawn; only what moves is drawn as it is.
-                        if (!renderer.Static)
-                        {
-                            uploaded += (meshes.Keep(mesh) ? 1 : 0) + (mesh.LowDetail is { } low && meshes.Keep(low) ? 1 : 0);
-                        }
+                case MeshRenderer { Mesh: { } mesh } renderer:
+                    // Static geometry is merged when drawn; only what moves is drawn as it is.
+                    if (!renderer.Static)
+                    {
+                        uploaded += (meshes.Keep(mesh) ? 1 : 0) + (mesh.LowDetail is { } low && meshes.Keep(low) ? 1 : 0);
+                    }
 
-                        if (renderer.SharedMaterial.MainTexture is { } texture)
-                        {
-                            uploaded += textures.Keep(texture) ? 1 : 0;
-                        }
+                    if (renderer.SharedMaterial.MainTexture is { } texture)
+                    {
+                        uploaded += textures.Keep(texture) ? 1 : 0;
+                    }
 
-                        break;
-                    case ParticleSystem { Texture: { } sprite }:
-                        uploaded += textures.Keep(sprite) ? 1 : 0;
-                        break;
-                }
+                    break;
+                case ParticleSystem { Texture: { } sprite }:
+                    uploaded += textures.Keep(sprite) ? 1 : 0;
+                    break;
             }
+        }
+
+        Transform transform = node.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            uploaded += Keep(transform.GetChild(i).GameObject, switchedOff);
         }
 
         return uploaded;

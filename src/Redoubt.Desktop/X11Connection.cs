@@ -20,7 +20,7 @@ internal sealed unsafe class X11Connection : IDisposable
     public nint Display => display;
 
     /// <summary>Connects to the server DISPLAY names; null when libX11 cannot be loaded (<paramref name="noLibrary"/>)
-    /// or the server cannot be reached.</summary>
+    /// or the server cannot be reached after a few tries.</summary>
     public static X11Connection? Open(out bool noLibrary)
     {
         noLibrary = !NativeLibrary.TryLoad("libX11.so.6", out nint library);
@@ -29,7 +29,7 @@ internal sealed unsafe class X11Connection : IDisposable
             return null;
         }
 
-        nint opened = ((delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(library, "XOpenDisplay"))(null);
+        nint opened = OpenPatiently((delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(library, "XOpenDisplay"));
         if (opened == 0)
         {
             NativeLibrary.Free(library);
@@ -37,6 +37,25 @@ internal sealed unsafe class X11Connection : IDisposable
         }
 
         return new X11Connection(library, opened);
+    }
+
+    /// <summary>
+    /// A busy X server (one that is still starting, or is accepting many windows at once) can refuse a connection
+    /// for a moment: the display counts as unreachable only after a few tries over about a second.
+    /// </summary>
+    private static nint OpenPatiently(delegate* unmanaged<byte*, nint> open)
+    {
+        const int Tries = 6;
+        for (int attempt = 1; ; attempt++)
+        {
+            nint connection = open(null);
+            if (connection != 0 || attempt == Tries)
+            {
+                return connection;
+            }
+
+            Thread.Sleep(50 * attempt);
+        }
     }
 
     public void Dispose()

@@ -17,4 +17,7 @@ public static class VirtualButtons
     public const string LookY = "Mouse Y";
     public const string MoveX = "Horizontal";
     public const string MoveY = "Vertical";
+
+    /// <summary>The mouse wheel while the pointer is free (menus and panels): notches turned this frame, up positive.</summary>
+    public const string ScrollWheel = "Mouse ScrollWheel";
 }

@@ -266,7 +266,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         timedemo,
         new StartupTimes(opening, firstScene, log));
 
-    while (!observers.Done && !Raylib.WindowShouldClose())
+    // The loop ends after a frame in which the game asked to quit, through the same closing steps as the close button.
+    while (!observers.Done && !Raylib.WindowShouldClose() && !app.QuitRequested)
     {
         pacer.BeginFrame();
         double now = pacer.FrameStart;

@@ -139,6 +139,11 @@ internal sealed class DesktopInput : IInputDevice, IDisposable
                 ReadPad(s, pad);
             }
 
+            foreach ((GamepadButton pad, _) in MenuKeys.PadButtons)
+            {
+                ReadPad(s, pad);
+            }
+
             s.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
             s.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightY));
             s.LeftTrigger = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger);

@@ -241,6 +241,8 @@ internal sealed class InputMapping
             }
         }
 
+        MenuKeys.Apply(s, frame);
+
         frame.AddAxis(VirtualButtons.MoveX, Math.Clamp(moveX, -1f, 1f));
         frame.AddAxis(VirtualButtons.MoveY, Math.Clamp(moveY, -1f, 1f));
         frame.AddAxis(VirtualButtons.LookX, lookX);
@@ -473,7 +475,13 @@ internal sealed class InputMapping
         padActions = pads.ToArray();
         leftTriggerActions = leftTrigger.ToArray();
         rightTriggerActions = rightTrigger.ToArray();
-        watchedKeys = keyActions.Select(pair => pair.Key).Concat(NamedKeys.Select(pair => pair.Physical)).Distinct().ToArray();
+        // The menu keys (arrows, Tab, Enter, Esc...) are watched whatever the bindings say.
+        watchedKeys = keyActions.Select(pair => pair.Key)
+            .Concat(NamedKeys.Select(pair => pair.Physical))
+            .Concat(MenuKeys.KeyButtons.Select(pair => pair.Key))
+            .Append(MenuKeys.Tab)
+            .Distinct()
+            .ToArray();
         watchedPadButtons = padActions.Select(pair => pair.Button).Distinct().ToArray();
     }
 }

@@ -4,7 +4,8 @@ using Redoubt.Engine.Input;
 
 namespace Redoubt.Engine.UI;
 
-/// <summary>The user interface of the running scenes: canvas size, pointer routing to widgets, and the draw list.</summary>
+/// <summary>The user interface of the running scenes: canvas size, pointer routing to widgets, the keyboard and gamepad
+/// focus (<see cref="Navigation"/>), and the draw list.</summary>
 /// <remarks>
 /// <para>Units: the interface is authored on a 1280x720 canvas and scaled to fit the window's smaller side
 /// (<see cref="Scale"/> is the smaller of width/1280 and height/720, times <see cref="InterfaceScale"/>), so the canvas is
@@ -50,13 +51,28 @@ public sealed class UiSystem
     private Selectable? hitWidget;
     private bool hitUsable;
 
+    // State of a walk that gathers what the focus may move to (see UiNavigation).
+    private List<FocusCandidate>? collectTarget;
+    private BackTarget? collectedBack;
+
+    // The widget whose focus ring the draw in progress shows.
+    private Selectable? ringWidget;
+
     private Selectable? pressed;
     private float interfaceScale = 1f;
+    private Selectable? hovered;
 
     internal UiSystem(EngineContext engine)
     {
         this.engine = engine;
+        Navigation = new UiNavigation(this, engine);
     }
+
+    /// <summary>The focus passes by widgets (and back targets) fainter than this: faded out, they do not show.</summary>
+    internal const float MinVisibleAlpha = 0.01f;
+
+    /// <summary>The keyboard and gamepad focus: the arrows, Tab, Enter and the back key on the menus and panels.</summary>
+    public UiNavigation Navigation { get; }
 
     /// <summary>The canvas in reference units: the window in pixels over <see cref="Scale"/>, at least 1280x720 at the default interface scale.</summary>
     public Vector2 CanvasSize { get; private set; } = ReferenceSize;
@@ -150,6 +166,7 @@ public sealed class UiSystem
         items.Clear();
         RefreshOrder();
         drawTarget = items;
+        ringWidget = Navigation.FocusVisible ? Navigation.Focused : null;
         try
         {
             for (int i = 0; i < ordered.Count; i++)
@@ -166,7 +183,7 @@ public sealed class UiSystem
         Overlay.AppendTo(items);
     }
 
-    /// <summary>Input stage: route this frame's pointer to the widgets.</summary>
+    /// <summary>Input stage: route this frame's pointer to the widgets, then the menu keys (<see cref="Navigation"/>).</summary>
     /// <remarks>Also starts the frame's overlay queue afresh.</remarks>
     internal void ProcessPointer(InputState input)
     {
@@ -210,6 +227,64 @@ public sealed class UiSystem
         if (pressed is not null && (up || !held))
         {
             EndPress(click: up && top == pressed && usable);
+        }
+
+        Hover(usable && (pressed is null || pressed == top) ? top : null);
+        Navigation.Process(input, hovered);
+    }
+
+    /// <summary>Gathers the usable widgets that show (in drawing order, with their rectangles) and the front back target.</summary>
+    internal BackTarget? CollectFocusable(List<FocusCandidate> into)
+    {
+        into.Clear();
+        RefreshOrder();
+        collectTarget = into;
+        collectedBack = null;
+        try
+        {
+            for (int i = 0; i < ordered.Count; i++)
+            {
+                Visit(ordered[i].GameObject, UiSpace.Root(CanvasSize), isRoot: true, 1f, true, true, null, false);
+            }
+
+            return collectedBack;
+        }
+        finally
+        {
+            collectTarget = null;
+            collectedBack = null;
+        }
+    }
+
+    /// <summary>A press in the middle of the rectangle would reach this usable widget: it is on screen and nothing covers it.</summary>
+    internal bool Reaches(Selectable widget, in RectF rect)
+    {
+        Vector2 centre = rect.Center;
+        if (centre.X < 0f || centre.Y < 0f || centre.X > CanvasSize.X || centre.Y > CanvasSize.Y)
+        {
+            return false;
+        }
+
+        HitTest(centre);
+        return hitWidget == widget && hitUsable;
+    }
+
+    private void Hover(Selectable? widget)
+    {
+        if (hovered == widget)
+        {
+            return;
+        }
+
+        if (hovered is not null)
+        {
+            hovered.IsHovered = false;
+        }
+
+        hovered = widget;
+        if (widget is not null)
+        {
+            widget.IsHovered = true;
         }
     }
 
@@ -332,6 +407,7 @@ public sealed class UiSystem
 
         UiRect? rect = null;
         Selectable? own = null;
+        BackTarget? back = null;
         bool catches = false;
         IReadOnlyList<Component> components = node.Components;
         for (int i = 0; i < components.Count; i++)
@@ -348,6 +424,9 @@ public sealed class UiSystem
                     break;
                 case Selectable s when s.IsActiveAndEnabled:
                     own ??= s;
+                    break;
+                case BackTarget b when b.IsActiveAndEnabled:
+                    back ??= b;
                     break;
                 case Image image when image.IsActiveAndEnabled && image.RaycastTarget:
                     catches = true;
@@ -376,7 +455,20 @@ public sealed class UiSystem
 
         if (drawTarget is not null && alpha > 0f)
         {
-            Emit(drawTarget, node, worldRect, MathF.Abs(space.Scale.Y), alpha, own, own is not null && !widgetUsable);
+            Emit(drawTarget, node, worldRect, MathF.Abs(space.Scale.Y), alpha, own, own is not null && !widgetUsable, own is not null && own == ringWidget);
+        }
+
+        if (collectTarget is not null && alpha > MinVisibleAlpha)
+        {
+            if (own is { Focusable: true } && widgetUsable)
+            {
+                collectTarget.Add(new FocusCandidate(own, worldRect));
+            }
+
+            if (back is not null)
+            {
+                collectedBack = back;
+            }
         }
 
         Transform transform = node.Transform;
@@ -384,12 +476,19 @@ public sealed class UiSystem
         {
             Visit(transform.GetChild(i).GameObject, space, isRoot: false, alpha, groupUsable, blocks, widget, widgetUsable);
         }
+
+        // The ring goes over the widget and everything on it; what is drawn later (a pop-up) may cover it.
+        if (drawTarget is not null && own is not null && own == ringWidget && alpha > 0f)
+        {
+            Add(drawTarget, new UiDrawItem { Kind = UiDrawKind.Focus, Rect = worldRect, Color = Color.White.WithAlpha(alpha), FillAmount = 1f, Source = own });
+        }
     }
 
     /// <summary>One object's draw items: its images, then its widget's own look, then its labels on top.</summary>
-    private static void Emit(List<UiDrawItem> items, GameObject node, RectF rect, float scaleY, float alpha, Selectable? own, bool disabled)
+    private static void Emit(List<UiDrawItem> items, GameObject node, RectF rect, float scaleY, float alpha, Selectable? own, bool disabled, bool focused)
     {
         bool pressedLook = own is not null && own.IsPressed;
+        bool highlighted = own is not null && !disabled && (own.IsHovered || focused);
         IReadOnlyList<Component> components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -412,6 +511,7 @@ public sealed class UiSystem
                 FillAmount = image.FillMethod == FillMethod.None ? 1f : image.FillAmount,
                 FillMethod = image.FillMethod,
                 Pressed = pressedLook,
+                Highlighted = highlighted,
                 Disabled = disabled,
                 Source = image,
             });
@@ -429,6 +529,7 @@ public sealed class UiSystem
                     IsOn = toggle.IsOn,
                     FillAmount = 1f,
                     Pressed = pressedLook,
+                    Highlighted = highlighted,
                     Disabled = disabled,
                     Source = toggle,
                 });
@@ -444,6 +545,7 @@ public sealed class UiSystem
                     Value = slider.NormalizedValue,
                     FillAmount = 1f,
                     Pressed = pressedLook,
+                    Highlighted = highlighted,
                     Disabled = disabled,
                     Source = slider,
                 });
@@ -457,6 +559,7 @@ public sealed class UiSystem
                     Sprite = touch.Sprite,
                     FillAmount = 1f,
                     Pressed = pressedLook,
+                    Highlighted = highlighted,
                     Disabled = disabled,
                     Source = touch,
                 });
@@ -481,6 +584,7 @@ public sealed class UiSystem
                 Alignment = text.Alignment,
                 FillAmount = 1f,
                 Pressed = pressedLook,
+                Highlighted = highlighted,
                 Disabled = disabled,
                 Source = text,
             });

@@ -72,6 +72,10 @@ internal static class MissionTexts
 
     public const string Paused = "PAUSED";
 
+    public const string QuitQuestion = "Quit the game?";
+
+    public const string QuitNote = "This fight is not kept; everything you have won so far is saved.";
+
     public const string Accomplished = "MISSION ACCOMPLISHED";
 
     public const string Failed = "MISSION FAILED";

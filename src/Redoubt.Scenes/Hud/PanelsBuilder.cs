@@ -30,7 +30,7 @@ internal static class PanelsBuilder
         (GameObject respawn, RespawnPanelHandler countdown) = Respawn(ui, gsm);
         FailParts fail = Fail(ui, gsm);
         CompleteParts complete = Complete(ui, gsm);
-        (GameObject pause, Slider sensitivity, Text sensitivityValue, SoundSettings sound) = Pause(ui, gsm);
+        (GameObject pause, Slider sensitivity, Text sensitivityValue, SoundSettings sound, GameObject quit) = Pause(ui, gsm);
 
         // The slider shows the player's stored sensitivity, kept between levels and runs: it takes it when the scene
         // wakes, before the controller's start-up hands it to the look.
@@ -45,6 +45,7 @@ internal static class PanelsBuilder
             Briefing1 = briefing1,
             Briefing2 = briefing2,
             PausePanel = pause,
+            QuitConfirm = quit,
             SensitivitySlider = sensitivity,
             SoundSettings = sound,
             RespawnPanel = respawn,
@@ -160,13 +161,13 @@ internal static class PanelsBuilder
             return new CompleteParts(panel, reveal, killed, xp, shots, rank, buttons, bonus);
         }
 
-        (GameObject, Slider, Text, SoundSettings) Pause(HudUi u, GameStateManager g)
+        (GameObject, Slider, Text, SoundSettings, GameObject) Pause(HudUi u, GameStateManager g)
         {
             GameObject panel = u.Backdrop(Layer(), "PausePanel", HudStyle.Shade, active: false);
             GameObject card = u.Card(panel, "Card", HudUi.Centre, Vector2.Zero, new Vector2(900f, 540f), HudStyle.Card);
             u.Label(card, "Title", 0f, 20f, 900f, 54f, MissionTexts.Paused, HudStyle.Title, TextAlign.MiddleCenter, HudStyle.Brass);
 
-            u.IconButton(card, "Resume", HudUi.TopLeft, new Vector2(40f, 96f), new Vector2(330f, 62f), "icon_play", "Resume", HudStyle.Go, g.UnPauseTime, () => panel.SetActive(false));
+            u.IconButton(card, "Resume", HudUi.TopLeft, new Vector2(40f, 96f), new Vector2(330f, 62f), "icon_play", "Resume", HudStyle.Go, g.UnPauseTime, () => panel.SetActive(false)).DefaultFocus = true;
             u.IconButton(card, "Restart", HudUi.TopLeft, new Vector2(40f, 172f), new Vector2(330f, 62f), "icon_restart", "Restart level", HudStyle.Plain, g.Restart);
             u.IconButton(card, "Menu", HudUi.TopLeft, new Vector2(40f, 248f), new Vector2(330f, 62f), "icon_home", "Main menu", HudStyle.Plain, g.UnPauseTime, g.LoadMainLevel);
 
@@ -188,7 +189,19 @@ internal static class PanelsBuilder
             u.Label(controls, "Actions", 22f, 54f, 190f, 270f, MissionTexts.Controls, HudStyle.Small, TextAlign.UpperLeft, HudStyle.Muted);
             u.Label(controls, "Keys", 212f, 54f, 210f, 270f, MissionTexts.ControlKeysFor(GameOptions.Current.Controls.Bindings), HudStyle.Small, TextAlign.UpperLeft, HudStyle.Sand);
             u.Label(controls, "Pad", 22f, 316f, 400f, 80f, MissionTexts.ControlPad, HudStyle.Hint, TextAlign.UpperLeft, HudStyle.Muted);
-            return (panel, slider, sensitivityValue, sound);
+
+            // Quitting asks first, on a card over the pause panel; no (or the back key) returns to it.
+            GameObject ask = u.Backdrop(panel, "QuitConfirm", HudStyle.Shade, active: false);
+            QuitConfirmation quit = ask.AddComponent<QuitConfirmation>();
+            GameObject box = u.Card(ask, "Card", HudUi.Centre, Vector2.Zero, new Vector2(560f, 280f), HudStyle.CardLight);
+            u.Label(box, "Title", 0f, 28f, 560f, 50f, MissionTexts.QuitQuestion, HudStyle.Title, TextAlign.MiddleCenter, HudStyle.Brass);
+            u.Label(box, "Text", 30f, 90f, 500f, 60f, MissionTexts.QuitNote, HudStyle.Body, TextAlign.MiddleCenter, HudStyle.Sand);
+            u.Button(box, "Yes", HudUi.BottomLeft, new Vector2(50f, -30f), new Vector2(210f, 62f), "Yes", HudStyle.Stop, quit.Confirm);
+            Button no = u.Button(box, "No", HudUi.BottomRight, new Vector2(-50f, -30f), new Vector2(210f, 62f), "No", HudStyle.Plain, quit.Decline);
+            no.DefaultFocus = true;
+            ask.AddComponent(new BackTarget { Button = no });
+            u.IconButton(card, "Quit", HudUi.BottomLeft, new Vector2(40f, -20f), new Vector2(330f, 54f), "icon_close", "Quit game", HudStyle.Plain, quit.Ask);
+            return (panel, slider, sensitivityValue, sound, ask);
         }
 
         static Toggle SoundSwitch(HudUi u, GameObject card, string name, float x, float y, string icon, string label, bool on)

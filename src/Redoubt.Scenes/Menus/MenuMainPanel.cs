@@ -6,7 +6,9 @@ using Redoubt.Game.Monetisation;
 
 namespace Redoubt.Scenes.Menus;
 
-/// <summary>The main panel: the big buttons, the sliding strip of cards (quick play, campaign, controls) and the promotion.</summary>
+/// <summary>The main panel: the big buttons, the sliding strip of cards (quick play, campaign, controls), the promotion
+/// and the way out of the game.</summary>
+/// <remarks>The back key goes back one card along the strip, and from its first card asks whether to quit.</remarks>
 internal static class MenuMainPanel
 {
     /// <summary>Cards sit one slide apart: a slide from a whole-number position always travels 1400 units.</summary>
@@ -25,18 +27,22 @@ internal static class MenuMainPanel
 
         // The strip comes first so it draws beneath the buttons: a card sliding out passes under them, not over.
         // The buttons and the strip are one composition, kept together in the middle of a wider or taller window.
-        BuildStrip(parts, panel);
+        (UiRect strip, Button stripBack) = BuildStrip(parts, panel);
 
         Button play = MenuUi.KeepCentred(ui.Button(panel, "Play", 80f, 150f, 300f, 96f, "PLAY", MenuStyle.Brass, manager.PlayBtn));
         play.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 40f;
+        play.DefaultFocus = true;
         MenuUi.KeepCentred(ui.Button(panel, "Tutorial", 80f, 266f, 300f, 64f, "TUTORIAL", MenuStyle.Plain, manager.LoadTutorial));
         MenuUi.KeepCentred(ui.Button(panel, "RateUs", 80f, 350f, 300f, 64f, "RATE US", MenuStyle.Plain, manager.RateUs));
         MenuUi.KeepCentred(ui.Button(panel, "MoreGames", 80f, 434f, 300f, 64f, "MORE GAMES", MenuStyle.Plain, manager.MoreGames));
 
         BuildPromotion(ui, panel);
+
+        Button quit = ui.Button(panel, "Quit", MenuUi.BottomRight, new Vector2(-60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "QUIT", MenuStyle.Plain, parts.Quit.Ask);
+        panel.AddComponent(new BackTarget { Choose = () => RestingCard(strip) is 0 ? quit : stripBack });
     }
 
-    private static void BuildStrip(MenuParts parts, GameObject panel)
+    private static (UiRect Strip, Button Back) BuildStrip(MenuParts parts, GameObject panel)
     {
         MenuUi ui = parts.Ui;
         GameObject viewport = MenuUi.KeepCentred(ui.Node(panel, "StripViewport", 470f, 150f, 740f, 430f));
@@ -69,7 +75,7 @@ internal static class MenuMainPanel
         // An arrow slides only from rest on a card and only toward another card: the viewport never runs
         // off the cards, and a press while the strip moves cannot leave it between two of them.
         UiRect strip = anim.panelsParent;
-        MenuUi.KeepCentred(ui.IconButton(panel, "StripBack", MenuUi.TopLeft, new Vector2(420f, 335f), new Vector2(44f, 60f), "icon_arrow_left", MenuStyle.Sand, () =>
+        Button back = MenuUi.KeepCentred(ui.IconButton(panel, "StripBack", MenuUi.TopLeft, new Vector2(420f, 335f), new Vector2(44f, 60f), "icon_arrow_left", MenuStyle.Sand, () =>
         {
             if (RestingCard(strip) is int card && card > 0)
             {
@@ -83,6 +89,7 @@ internal static class MenuMainPanel
                 anim.OnClick(true);
             }
         }));
+        return (strip, back);
     }
 
     // The card the strip rests on, or null while it is between two.

@@ -29,6 +29,8 @@ internal sealed class MenuParts
         Reward = ui.Backdrop(canvas, "RewardPanelAfterAd", MenuStyle.Dim, active: false);
         RewardFailed = ui.Backdrop(canvas, "RewardFailedPanelAfterAd", MenuStyle.Dim, active: false);
         Loading = ui.Backdrop(canvas, "LoadingPanel", MenuStyle.Backdrop, active: false);
+        QuitPanel = ui.Backdrop(canvas, "QuitConfirm", MenuStyle.Dim, active: false);
+        Quit = QuitPanel.AddComponent<QuitConfirmation>();
     }
 
     public MenuUi Ui { get; }
@@ -63,6 +65,11 @@ internal sealed class MenuParts
     public GameObject RewardFailed { get; }
 
     public GameObject Loading { get; }
+
+    /// <summary>The "Quit the game?" question, above everything else of the menu.</summary>
+    public GameObject QuitPanel { get; }
+
+    public QuitConfirmation Quit { get; }
 
     public SoundSettings Sound { get; set; } = null!;
 

@@ -44,6 +44,7 @@ internal static class MenuSelection
                 parts.MissionPanel.SetActive(false);
                 parts.LevelPanel.SetActive(true);
             });
+            button.DefaultFocus = m == 0;
             GameObject face = button.GameObject;
             ui.Picture(ui.Node(face, "Badge", 110f, 40f, 100f, 100f), "icon_star", MenuTexts.MissionColours[m]);
             ui.Label(face, "Number", 0f, 160f, 320f, 50f, "MISSION " + missionNumber.ToString(CultureInfo.InvariantCulture), MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Brass);
@@ -71,12 +72,13 @@ internal static class MenuSelection
             locks.LockedObjs.Add(overlay);
         }
 
-        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
+        Button back = ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
         {
             parts.MissionPanel.SetActive(false);
             parts.MainPanel.SetActive(true);
             parts.Manager.ShowInit();
         });
+        panel.AddComponent(new BackTarget { Button = back });
     }
 
     private static Text BuildLevels(MenuParts parts, out GameObject[] groups)
@@ -106,11 +108,12 @@ internal static class MenuSelection
             offer.LevelSelectionPanel = parts.LevelPanel;
         });
 
-        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
+        Button back = ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
         {
             parts.LevelPanel.SetActive(false);
             parts.MissionPanel.SetActive(true);
         });
+        panel.AddComponent(new BackTarget { Button = back });
         return heading;
     }
 
@@ -126,6 +129,7 @@ internal static class MenuSelection
             parts.Locks.SetAsCurrentActiveLevel(index);
         });
         button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 48f;
+        button.DefaultFocus = column == 0 && row == 0;
 
         // The marker covers the button whole (a number showing through would garble the lock) and names the level itself.
         GameObject marker = ui.Node(entry, "Lock", 0f, 0f, 160f, 150f);

@@ -142,6 +142,7 @@ public static class MissionScene
             Player = player,
             Blocking = panels.Blocking,
             PausePanel = panels.PausePanel,
+            PauseDialogs = [panels.QuitConfirm],
             CutScenes = context.CutScenes,
         });
         presentation.AddComponent(new HudFeedback { Controller = gsm, Player = player, Hud = hud });

@@ -16,6 +16,7 @@ public sealed class ScrollList : Component
 {
     private int first;
     private float wheel;
+    private Selectable? followed;
 
     /// <summary>Height of each row in canvas units.</summary>
     public float RowHeight { get; set; } = 48f;
@@ -25,6 +26,10 @@ public sealed class ScrollList : Component
 
     /// <summary>The axis the wheel turns (one unit a notch, up positive); the list scrolls while the pointer is over it.</summary>
     public string WheelAxis { get; set; } = VirtualButtons.ScrollWheel;
+
+    /// <summary>The list scrolls to keep the keyboard and gamepad focus in view, with the row beyond it shown too, so
+    /// the next press of an arrow or Tab has somewhere to go (the focus reaches only rows that are shown).</summary>
+    public bool FollowFocus { get; set; } = true;
 
     /// <summary>Index of the top row shown.</summary>
     public int First => first;
@@ -89,6 +94,21 @@ public sealed class ScrollList : Component
 
     protected internal override void OnUpdate()
     {
+        if (FollowFocus)
+        {
+            UiSystem ui = Engine.Ui;
+            // Only a focus moved by the keys: one that follows the pointer must not scroll the row from under it.
+            Selectable? focus = ui.Navigation.FocusVisible ? ui.Navigation.Focused : null;
+            if (focus != followed)
+            {
+                followed = focus;
+                if (focus is not null)
+                {
+                    RevealWithNeighbours(focus.GameObject);
+                }
+            }
+        }
+
         float turned = WheelAxis.Length == 0 ? 0f : Engine.Input.GetAxis(WheelAxis);
         if (turned != 0f && Engine.Input.Pointer is Vector2 pointer && UiLayout.WorldRectOf(GameObject).Contains(pointer))
         {
@@ -110,6 +130,30 @@ public sealed class ScrollList : Component
         }
 
         Layout();
+    }
+
+    /// <summary>Brings the row holding <paramref name="node"/> into view with the rows on either side of it, where the
+    /// list is tall enough for three.</summary>
+    public void RevealWithNeighbours(GameObject node)
+    {
+        int row = RowOf(node);
+        if (row < 0)
+        {
+            return;
+        }
+
+        int fits = Fits;
+        int margin = fits >= 3 ? 1 : 0;
+        int top = Math.Max(0, row - margin);
+        int bottom = Math.Min(RowCount - 1, row + margin);
+        if (top < first)
+        {
+            ScrollTo(top);
+        }
+        else if (bottom >= first + fits)
+        {
+            ScrollTo(bottom - fits + 1);
+        }
     }
 
     /// <summary>Index of the row that is <paramref name="node"/> or holds it; -1 for a node outside the list.</summary>

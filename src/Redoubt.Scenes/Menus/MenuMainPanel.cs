@@ -6,7 +6,7 @@ using Redoubt.Game.Monetisation;
 
 namespace Redoubt.Scenes.Menus;
 
-/// <summary>The main panel: the big buttons, the sliding strip of cards (quick play, campaign, controls), the promotion
+/// <summary>The main panel: the big buttons (play, tutorial, rate us, more games, options), the sliding strip of cards (quick play, campaign, controls), the promotion
 /// and the way out of the game.</summary>
 /// <remarks>The back key goes back one card along the strip, and from its first card asks whether to quit.</remarks>
 internal static class MenuMainPanel
@@ -35,6 +35,7 @@ internal static class MenuMainPanel
         MenuUi.KeepCentred(ui.Button(panel, "Tutorial", 80f, 266f, 300f, 64f, "TUTORIAL", MenuStyle.Plain, manager.LoadTutorial));
         MenuUi.KeepCentred(ui.Button(panel, "RateUs", 80f, 350f, 300f, 64f, "RATE US", MenuStyle.Plain, manager.RateUs));
         MenuUi.KeepCentred(ui.Button(panel, "MoreGames", 80f, 434f, 300f, 64f, "MORE GAMES", MenuStyle.Plain, manager.MoreGames));
+        MenuUi.KeepCentred(ui.Button(panel, "Options", 80f, 518f, 300f, 64f, "OPTIONS", MenuStyle.Plain, () => parts.Options.Open()));
 
         BuildPromotion(ui, panel);
 

@@ -14,7 +14,7 @@ namespace Redoubt.Scenes.Common;
 /// </remarks>
 public sealed class OptionsPanel : Component
 {
-    private readonly List<(OptionSection Section, Button Tab, Image Face, GameObject Page)> pages = new();
+    private readonly List<(OptionSection Section, Button Tab, Image Face, Text Title, GameObject Page)> pages = new();
     private readonly List<Action> rows = new();
     private readonly Action<OptionSetting> onChanged;
     private readonly Action onCapture;
@@ -32,6 +32,13 @@ public sealed class OptionsPanel : Component
     /// <summary>The line at the foot: the key being waited for, or the keys bound twice.</summary>
     public Text Status { get; set; } = null!;
 
+    /// <summary>The header's arrows that scroll a long page, and what part of it is shown ("rows 1-7 of 19").</summary>
+    public GameObject ScrollUp { get; set; } = null!;
+
+    public GameObject ScrollDown { get; set; } = null!;
+
+    public Text ScrollText { get; set; } = null!;
+
     /// <summary>Runs after the panel closed, for the panel beneath to show what may have changed (its sound switches).</summary>
     public Action? Closed { get; set; }
 
@@ -39,6 +46,10 @@ public sealed class OptionsPanel : Component
     public Color TabOn { get; set; } = Color.White;
 
     public Color TabOff { get; set; } = new(0.5f, 0.5f, 0.5f);
+
+    public Color TabTextOn { get; set; } = Color.Black;
+
+    public Color TabTextOff { get; set; } = Color.White;
 
     /// <summary>The tabs' buttons, in section order.</summary>
     public IEnumerable<Button> Tabs => pages.Select(page => page.Tab);
@@ -62,6 +73,7 @@ public sealed class OptionsPanel : Component
             bool on = page.Section == section;
             page.Page.SetActive(on);
             page.Face.Color = on ? TabOn : TabOff;
+            page.Title.Color = on ? TabTextOn : TabTextOff;
         }
 
         Refresh();
@@ -70,10 +82,17 @@ public sealed class OptionsPanel : Component
     /// <summary>The page of a section (its rows are the children of its list).</summary>
     public GameObject PageOf(OptionSection section) => pages.Find(page => page.Section == section).Page;
 
+    /// <summary>Scrolls the page on show by <paramref name="rows"/> rows (down for positive).</summary>
+    public void Scroll(int rows) => PageOf(Shown).GetComponent<ScrollList>()?.ScrollBy(rows);
+
     /// <summary>Puts the section on show back to its defaults.</summary>
     public void ResetShown() => GameOptions.Current.Reset(Shown);
 
-    internal void AddPage(OptionSection section, Button tab, Image face, GameObject page) => pages.Add((section, tab, face, page));
+    internal void AddPage(OptionSection section, Button tab, Image face, GameObject page)
+    {
+        pages.Add((section, tab, face, tab.GameObject.GetComponentInChildren<Text>(includeInactive: true)!, page));
+        page.GetComponent<ScrollList>()?.OnScrolled.AddListener(_ => ShowScroll());
+    }
 
     /// <summary>A row's way of showing its option's value, run whenever an option changes.</summary>
     internal void AddRow(Action refresh) => rows.Add(refresh);
@@ -108,6 +127,25 @@ public sealed class OptionsPanel : Component
         {
             Status.Value = StatusLine(GameOptions.Current.Controls.Bindings, Shown);
         }
+
+        ShowScroll();
+    }
+
+    // The arrows show only on a page longer than the list, each while it has somewhere to go.
+    private void ShowScroll()
+    {
+        if (ScrollText is null || PageOf(Shown).GetComponent<ScrollList>() is not { } list)
+        {
+            return;
+        }
+
+        bool longer = list.MaxFirst > 0;
+        int last = Math.Min(list.RowCount, list.First + list.Fits);
+        ScrollText.Value = longer ? $"rows {list.First + 1}-{last} of {list.RowCount}" : string.Empty;
+        ScrollUp.SetActive(longer);
+        ScrollDown.SetActive(longer);
+        ScrollUp.GetComponent<Button>()!.Interactable = list.First > 0;
+        ScrollDown.GetComponent<Button>()!.Interactable = list.First < list.MaxFirst;
     }
 
     private static string StatusLine(KeyBindings bindings, OptionSection shown)
@@ -123,10 +161,6 @@ public sealed class OptionsPanel : Component
             return $"{first.Binding} does {string.Join(" and ", first.Actions.Select(KeyBindings.LabelOf))}.";
         }
 
-        return shown switch
-        {
-            OptionSection.Graphics => "Multisampling changes at the next start.",
-            _ => string.Empty,
-        };
+        return string.Empty;
     }
 }

@@ -43,10 +43,14 @@ internal static class OptionsPanelBuilder
     public static OptionsPanel Build(UiParts ui, GameObject parent)
     {
         GameObject node = ui.Backdrop(parent, "OptionsPanel", MenuStyle.Dim.WithAlpha(0.85f), active: false);
-        OptionsPanel panel = node.AddComponent(new OptionsPanel { TabOn = MenuStyle.Brass, TabOff = MenuStyle.Plain });
+        OptionsPanel panel = node.AddComponent(new OptionsPanel { TabOn = MenuStyle.Brass, TabOff = MenuStyle.Plain, TabTextOn = MenuStyle.Ink, TabTextOff = MenuStyle.Sand });
         GameObject box = ui.Node(node, "Box", UiParts.Centre, Vector2.Zero, new Vector2(BoxWidth, BoxHeight));
         ui.Picture(box, "panel", MenuStyle.Card.WithAlpha(1f));
         ui.Label(box, "Heading", 24f, 14f, 500f, 48f, "OPTIONS", MenuStyle.Heading, TextAlign.MiddleLeft, MenuStyle.Brass);
+
+        panel.ScrollText = ui.Label(box, "Rows", 620f, 14f, 360f, 48f, string.Empty, MenuStyle.Small, TextAlign.MiddleRight, MenuStyle.Muted);
+        panel.ScrollUp = Arrow(ui, box, "ScrollUp", 992f, 18f, "icon_arrow_up", () => panel.Scroll(-1));
+        panel.ScrollDown = Arrow(ui, box, "ScrollDown", 1048f, 18f, "icon_arrow_down", () => panel.Scroll(1));
 
         GameObject tabs = ui.Node(box, "Tabs", 24f, 70f, BoxWidth - 48f, 48f);
         for (int i = 0; i < Sections.Length; i++)
@@ -127,6 +131,20 @@ internal static class OptionsPanelBuilder
         Text text = ui.Label(ui.Stretch(node, "Text"), label, height < 48f ? MenuStyle.Small + 2f : MenuStyle.ButtonText, TextAlign.MiddleCenter, MenuStyle.Sand);
         text.RaycastTarget = false;
         return (button, face);
+    }
+
+    private static GameObject Arrow(UiParts ui, GameObject parent, string name, float x, float y, string icon, Action press)
+    {
+        GameObject node = ui.Node(parent, name, x, y, 48f, 40f);
+        ui.Picture(node, icon, MenuStyle.Sand, catchesPointer: true);
+        Button button = node.AddComponent<Button>();
+        if (ui.ClickSound is { } click)
+        {
+            button.OnClick.AddListener(click);
+        }
+
+        button.OnClick.AddListener(press);
+        return node;
     }
 
     /// <summary>The rows of the pages; each keeps its widgets showing its option through <see cref="OptionsPanel.AddRow"/>.</summary>
@@ -257,24 +275,12 @@ internal static class OptionsPanelBuilder
         private void Stepper(GameObject page, string name, string label, Action<int> step, Func<string> show)
         {
             GameObject row = Row(page, name, label);
-            Arrow(row, "Previous", Controls, "icon_arrow_left", () => step(-1));
+            OptionsPanelBuilder.Arrow(ui, row, "Previous", Controls, 3f, "icon_arrow_left", () => step(-1));
             Text value = ui.Label(row, "Value", Controls + 64f, 0f, 320f, RowHeight, string.Empty, MenuStyle.Body, TextAlign.MiddleCenter, MenuStyle.Brass);
-            Arrow(row, "Next", Controls + 392f, "icon_arrow_right", () => step(1));
+            OptionsPanelBuilder.Arrow(ui, row, "Next", Controls + 392f, 3f, "icon_arrow_right", () => step(1));
             panel.AddRow(() => value.Value = show());
         }
 
-        private void Arrow(GameObject row, string name, float x, string icon, Action press)
-        {
-            GameObject node = ui.Node(row, name, x, 3f, 48f, 40f);
-            ui.Picture(node, icon, MenuStyle.Sand, catchesPointer: true);
-            Button button = node.AddComponent<Button>();
-            if (ui.ClickSound is { } click)
-            {
-                button.OnClick.AddListener(click);
-            }
-
-            button.OnClick.AddListener(press);
-        }
 
         private GameObject Row(GameObject page, string name, string label)
         {

@@ -152,7 +152,7 @@ public sealed class OptionsPanel : Component
     {
         if (bindings.Capturing is { } slot)
         {
-            return $"Press a key or mouse button for {KeyBindings.LabelOf(slot.Action)}. Esc cancels.";
+            return $"Press a key or button for {KeyBindings.LabelOf(slot.Action)}; Esc cancels.";
         }
 
         if (shown == OptionSection.Controls && bindings.Conflicts() is { Count: > 0 } conflicts)

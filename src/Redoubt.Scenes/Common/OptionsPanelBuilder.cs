@@ -14,21 +14,26 @@ namespace Redoubt.Scenes.Common;
 /// OptionsPanel (full-screen shade; OptionsPanel, SoundSettings, BackTarget)
 ///   Box
 ///     Heading
-///     Tabs/Controls, Sound, Display, Graphics, Hud     one button per section
-///     Controls, Sound, Display, Graphics, Hud          one page per section: a ScrollList of rows
+///     Tabs/Controls, Sound, Display, Graphics, Hud     one button per section, in a column on the left
+///     Controls, Sound, Display, Graphics, Hud          one page per section beside them: a ScrollList of rows
 ///       &lt;row&gt;/Label and its widgets: Slider + Value, Toggle + Value, Previous + Value + Next, Primary + Secondary + Conflict
 ///     Reset, Status, Back
 /// </code>
 /// Rows are named after the option's id ("controls.sensitivity"), binding rows after their action ("bind.reload").
+/// The tabs stand beside the rows so that the arrows lead straight from a tab into its page and back.
 /// </remarks>
 internal static class OptionsPanelBuilder
 {
-    public const float BoxWidth = 1120f;
+    public const float BoxWidth = 1200f;
     public const float BoxHeight = 600f;
     public const float RowHeight = 46f;
     public const float RowSpacing = 6f;
 
-    private const float Controls = 440f;
+    private const float Controls = 350f;
+
+    private const float PageX = 244f;
+
+    private const float PageWidth = BoxWidth - PageX - 24f;
 
     private static readonly (OptionSection Section, string Name, string Title)[] Sections =
     [
@@ -48,21 +53,21 @@ internal static class OptionsPanelBuilder
         ui.Picture(box, "panel", MenuStyle.Card.WithAlpha(1f));
         ui.Label(box, "Heading", 24f, 14f, 500f, 48f, "OPTIONS", MenuStyle.Heading, TextAlign.MiddleLeft, MenuStyle.Brass);
 
-        panel.ScrollText = ui.Label(box, "Rows", 620f, 14f, 360f, 48f, string.Empty, MenuStyle.Small, TextAlign.MiddleRight, MenuStyle.Muted);
-        panel.ScrollUp = Arrow(ui, box, "ScrollUp", 992f, 18f, "icon_arrow_up", () => panel.Scroll(-1));
-        panel.ScrollDown = Arrow(ui, box, "ScrollDown", 1048f, 18f, "icon_arrow_down", () => panel.Scroll(1));
+        panel.ScrollText = ui.Label(box, "Rows", 700f, 14f, 360f, 48f, string.Empty, MenuStyle.Small, TextAlign.MiddleRight, MenuStyle.Muted);
+        panel.ScrollUp = Arrow(ui, box, "ScrollUp", 1072f, 18f, "icon_arrow_up", () => panel.Scroll(-1));
+        panel.ScrollDown = Arrow(ui, box, "ScrollDown", 1128f, 18f, "icon_arrow_down", () => panel.Scroll(1));
 
-        GameObject tabs = ui.Node(box, "Tabs", 24f, 70f, BoxWidth - 48f, 48f);
+        GameObject tabs = ui.Node(box, "Tabs", 24f, 80f, 200f, 300f);
         for (int i = 0; i < Sections.Length; i++)
         {
             OptionSection section = Sections[i].Section;
-            (Button tab, Image face) = TextButton(ui, tabs, Sections[i].Name, i * 214f, 0f, 200f, 48f, Sections[i].Title, MenuStyle.Plain, () => panel.Show(section));
+            (Button tab, Image face) = TextButton(ui, tabs, Sections[i].Name, 0f, i * 60f, 200f, 50f, Sections[i].Title, MenuStyle.Plain, () => panel.Show(section));
             if (i == 0)
             {
                 tab.DefaultFocus = true;
             }
 
-            GameObject page = ui.Node(box, Sections[i].Name, 24f, 130f, BoxWidth - 48f, 396f);
+            GameObject page = ui.Node(box, Sections[i].Name, PageX, 80f, PageWidth, 446f);
             page.AddComponent(new ScrollList { RowHeight = RowHeight, Spacing = RowSpacing });
             panel.AddPage(section, tab, face, page);
         }
@@ -109,9 +114,9 @@ internal static class OptionsPanelBuilder
         rows.Switch(hudPage, o => o.Hud.TouchButtons);
         rows.Switch(hudPage, o => o.Hud.FrameCounter);
 
-        TextButton(ui, box, "Reset", 24f, 540f, 260f, 46f, "RESET SECTION", MenuStyle.Plain, panel.ResetShown);
-        panel.Status = ui.Label(box, "Status", 300f, 540f, 560f, 46f, string.Empty, MenuStyle.Small, TextAlign.MiddleCenter, MenuStyle.Sand);
-        (Button back, _) = TextButton(ui, box, "Back", BoxWidth - 244f, 540f, 220f, 46f, "BACK", MenuStyle.Go, panel.Close);
+        panel.Status = ui.Label(box, "Status", 24f, 540f, 660f, 46f, string.Empty, MenuStyle.Small, TextAlign.MiddleLeft, MenuStyle.Sand);
+        TextButton(ui, box, "Reset", 700f, 540f, 230f, 46f, "RESET SECTION", MenuStyle.Plain, panel.ResetShown);
+        (Button back, _) = TextButton(ui, box, "Back", BoxWidth - 254f, 540f, 230f, 46f, "BACK", MenuStyle.Go, panel.Close);
         node.AddComponent(new BackTarget { Button = back });
         rows.AfterRefresh(sound.CheckToggleGraphics);
         return panel;
@@ -156,9 +161,9 @@ internal static class OptionsPanelBuilder
         {
             NumberOption shape = pick(GameOptions.Current);
             GameObject row = Row(page, shape.Id, Label(shape));
-            GameObject track = ui.Node(row, "Slider", Controls, 8f, 440f, 30f);
+            GameObject track = ui.Node(row, "Slider", Controls, 8f, 400f, 30f);
             Slider slider = track.AddComponent(new Slider { MinValue = shape.Min, MaxValue = shape.Max, KeyStep = shape.Step, FillColor = MenuStyle.Brass });
-            Text value = Value(row, 900f, 172f, TextAlign.MiddleRight);
+            Text value = Value(row, Controls + 410f, PageWidth - Controls - 410f, TextAlign.MiddleRight);
             slider.OnValueChanged.AddListener(v =>
             {
                 NumberOption option = pick(GameOptions.Current);
@@ -230,8 +235,8 @@ internal static class OptionsPanelBuilder
         {
             GameObject row = Row(page, "bind." + BindingName(action), KeyBindings.LabelOf(action));
             Slot(row, "Primary", Controls, action, BindingSlot.Primary);
-            Slot(row, "Secondary", Controls + 236f, action, BindingSlot.Secondary);
-            Text conflict = ui.Label(row, "Conflict", Controls + 466f, 0f, 166f, RowHeight, string.Empty, MenuStyle.Small, TextAlign.MiddleLeft, MenuStyle.Stop);
+            Slot(row, "Secondary", Controls + 222f, action, BindingSlot.Secondary);
+            Text conflict = ui.Label(row, "Conflict", Controls + 440f, 0f, PageWidth - Controls - 440f, RowHeight, string.Empty, MenuStyle.Small, TextAlign.MiddleLeft, MenuStyle.Stop);
             panel.AddRow(() =>
             {
                 KeyBindings bindings = GameOptions.Current.Controls.Bindings;
@@ -254,12 +259,12 @@ internal static class OptionsPanelBuilder
         public void Action(GameObject page, string name, string label, string text, Action press)
         {
             GameObject row = Row(page, name, label);
-            TextButton(ui, row, "Button", Controls, 3f, 456f, 40f, text, MenuStyle.Plain, press);
+            TextButton(ui, row, "Button", Controls, 3f, 432f, 40f, text, MenuStyle.Plain, press);
         }
 
         private void Slot(GameObject row, string name, float x, InputAction action, BindingSlot slot)
         {
-            (Button button, Image face) = TextButton(ui, row, name, x, 3f, 220f, 40f, string.Empty, MenuStyle.Plain, () => GameOptions.Current.Controls.Bindings.BeginCapture(action, slot));
+            (Button button, Image face) = TextButton(ui, row, name, x, 3f, 210f, 40f, string.Empty, MenuStyle.Plain, () => GameOptions.Current.Controls.Bindings.BeginCapture(action, slot));
             Text text = button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
             panel.AddRow(() =>
             {
@@ -276,8 +281,8 @@ internal static class OptionsPanelBuilder
         {
             GameObject row = Row(page, name, label);
             OptionsPanelBuilder.Arrow(ui, row, "Previous", Controls, 3f, "icon_arrow_left", () => step(-1));
-            Text value = ui.Label(row, "Value", Controls + 64f, 0f, 320f, RowHeight, string.Empty, MenuStyle.Body, TextAlign.MiddleCenter, MenuStyle.Brass);
-            OptionsPanelBuilder.Arrow(ui, row, "Next", Controls + 392f, 3f, "icon_arrow_right", () => step(1));
+            Text value = ui.Label(row, "Value", Controls + 56f, 0f, 320f, RowHeight, string.Empty, MenuStyle.Body, TextAlign.MiddleCenter, MenuStyle.Brass);
+            OptionsPanelBuilder.Arrow(ui, row, "Next", Controls + 384f, 3f, "icon_arrow_right", () => step(1));
             panel.AddRow(() => value.Value = show());
         }
 
@@ -285,7 +290,7 @@ internal static class OptionsPanelBuilder
         private GameObject Row(GameObject page, string name, string label)
         {
             // The list places the row; the size here only matters until it does.
-            GameObject row = ui.Node(page, name, 0f, 0f, BoxWidth - 48f, RowHeight);
+            GameObject row = ui.Node(page, name, 0f, 0f, PageWidth, RowHeight);
             ui.Label(row, "Label", 0f, 0f, Controls - 20f, RowHeight, label, MenuStyle.Body, TextAlign.MiddleLeft, MenuStyle.Sand);
             return row;
         }

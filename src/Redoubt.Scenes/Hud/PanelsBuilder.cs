@@ -189,7 +189,7 @@ internal static class PanelsBuilder
             GameObject controls = u.Card(card, "Controls", HudUi.TopRight, new Vector2(-40f, 96f), new Vector2(440f, 404f), HudStyle.CardLight);
             u.Label(controls, "Heading", 22f, 12f, 400f, 34f, "Controls", HudStyle.Heading, TextAlign.MiddleLeft, HudStyle.Brass);
             u.Label(controls, "Actions", 22f, 54f, 190f, 270f, MissionTexts.Controls, HudStyle.Small, TextAlign.UpperLeft, HudStyle.Muted);
-            u.Label(controls, "Keys", 212f, 54f, 210f, 270f, MissionTexts.ControlKeysFor(GameOptions.Current.Controls.Bindings), HudStyle.Small, TextAlign.UpperLeft, HudStyle.Sand);
+            Text keys = u.Label(controls, "Keys", 212f, 54f, 210f, 270f, MissionTexts.ControlKeysFor(GameOptions.Current.Controls.Bindings), HudStyle.Small, TextAlign.UpperLeft, HudStyle.Sand);
             u.Label(controls, "Pad", 22f, 316f, 400f, 80f, MissionTexts.ControlPad, HudStyle.Hint, TextAlign.UpperLeft, HudStyle.Muted);
 
             // Quitting asks first, on a card over the pause panel; no (or the back key) returns to it.
@@ -206,7 +206,11 @@ internal static class PanelsBuilder
 
             // The options lie over the pause panel; going back shows it again, its switches as the options left them.
             OptionsPanel options = OptionsPanelBuilder.Build(u, panel);
-            options.Closed = sound.CheckToggleGraphics;
+            options.Closed = () =>
+            {
+                sound.CheckToggleGraphics();
+                keys.Value = MissionTexts.ControlKeysFor(GameOptions.Current.Controls.Bindings);
+            };
             u.IconButton(card, "Options", HudUi.BottomRight, new Vector2(-40f, -20f), new Vector2(440f, 54f), "icon_settings", "Options", HudStyle.Plain, options.Open);
             return (panel, slider, sensitivityValue, sound, ask, options);
         }

@@ -48,5 +48,6 @@ public static class MainMenuScene
         MenuSelection.Build(parts);
         MenuOverlays.Build(parts);
         parts.Options = OptionsPanelBuilder.Build(ui, canvas);
+        parts.Options.Closed = parts.ShowSpeaker;
     }
 }

@@ -74,6 +74,9 @@ internal sealed class MenuParts
 
     public SoundSettings Sound { get; set; } = null!;
 
+    /// <summary>Shows the effects switch on the top bar's speaker as it stands now.</summary>
+    public Action ShowSpeaker { get; set; } = static () => { };
+
     /// <summary>The options panel, over everything else of the menu.</summary>
     public OptionsPanel Options { get; set; } = null!;
 

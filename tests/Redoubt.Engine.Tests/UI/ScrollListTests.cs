@@ -132,6 +132,42 @@ public sealed class ScrollListTests
         Assert.Equal(["Row1", "Row2", "Row3", "Row4", "Row5"], Shown());
     }
 
+    [Fact]
+    public void The_keyboard_focus_walks_every_row_the_list_keeping_the_next_row_in_view_but_the_pointer_s_focus_scrolls_nothing()
+    {
+        ui.Host.Input.Tap(VirtualButtons.MenuDown);
+        ui.Host.Step();
+        Assert.Equal("Button0", ui.Ui.Navigation.Focused?.GameObject.Name);
+
+        for (int i = 1; i < 10; i++)
+        {
+            ui.Host.Input.Tap(VirtualButtons.MenuDown);
+            ui.Host.Step();
+            Assert.Equal("Button" + i, ui.Ui.Navigation.Focused?.GameObject.Name);
+            Assert.Contains("Row" + i, Shown());
+            Assert.Contains("Row" + Math.Min(9, i + 1), Shown());
+        }
+
+        Assert.Equal(7, list.First);
+        for (int i = 8; i >= 0; i--)
+        {
+            ui.Host.Input.Tap(VirtualButtons.MenuUp);
+            ui.Host.Step();
+            Assert.Equal("Button" + i, ui.Ui.Navigation.Focused?.GameObject.Name);
+            Assert.Contains("Row" + Math.Max(0, i - 1), Shown());
+        }
+
+        // The mouse over the bottom row takes the focus without scrolling the row away from under it.
+        Assert.Equal(0, list.First);
+        ui.MoveTo(520f, Top + 24f);
+        ui.Host.Step();
+        ui.MoveTo(540f, Top + 112f + 24f);
+        ui.Host.Step();
+        ui.Host.Step();
+        Assert.Equal("Button2", ui.Ui.Navigation.Focused?.GameObject.Name);
+        Assert.Equal(0, list.First);
+    }
+
     private GameObject Row(int index) => node.Transform.GetChild(index).GameObject;
 
     private List<string> Shown() =>

@@ -140,6 +140,37 @@ public sealed class OptionsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_sound_page_s_switches_are_the_stored_sound_switches_and_the_pause_panel_shows_them_on_the_way_back()
+    {
+        PauseLevel();
+        Click("Panels/PausePanel/Card/Options");
+        Click(Paused + "/Box/Tabs/Sound");
+        string page = Paused + "/Box/Sound";
+        bool music = Util.isMusic;
+        bool effects = Util.isSFX;
+        Assert.Equal(music ? "On" : "Off", Text(page + "/sound.music/Value"));
+        Assert.Equal(music, Find(page + "/sound.music/Toggle").GetComponent<Toggle>()!.IsOn);
+
+        // Both switches are stored under their own keys, 1 meaning off, and never in the options.
+        Click(page + "/sound.music/Toggle");
+        Assert.Equal(!music, Util.isMusic);
+        Assert.Equal(music ? 1 : 0, store.GetInt(ProgressKeys.IsMusic, -1));
+        Assert.Equal(effects ? 0 : 1, store.GetInt(ProgressKeys.IsSfx, -1));
+        Assert.Equal(music ? "Off" : "On", Text(page + "/sound.music/Value"));
+        Assert.Null(options.Find(ProgressKeys.IsMusic));
+
+        // The volume beside it is an option of its own.
+        RectF track = Find(page + "/sound.effectsVolume/Slider").GetComponent<UiRect>()!.WorldRect;
+        Click(new Vector2(track.X + (0.25f * track.Width), track.Center.Y));
+        Assert.Equal(25f, options.Sound.EffectsVolume.Value);
+        Assert.Equal(effects, Util.isSFX);
+
+        Click(Paused + "/Box/Back");
+        Assert.Equal(!music, Find("Panels/PausePanel/Card/Music/Box").GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(effects, Find("Panels/PausePanel/Card/Effects/Box").GetComponent<Toggle>()!.IsOn);
+    }
+
+    [Fact]
     public void A_key_rebound_on_the_panel_does_its_action_and_the_old_key_no_longer_does_and_esc_calls_a_rebinding_off()
     {
         PauseLevel();

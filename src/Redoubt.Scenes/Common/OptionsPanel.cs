@@ -51,9 +51,6 @@ public sealed class OptionsPanel : Component
 
     public Color TabTextOff { get; set; } = Color.White;
 
-    /// <summary>The tabs' buttons, in section order.</summary>
-    public IEnumerable<Button> Tabs => pages.Select(page => page.Tab);
-
     public void Open() => GameObject.SetActive(true);
 
     public void Close()

@@ -91,9 +91,9 @@ internal static class OptionsPanelBuilder
         rows.Action(controlPage, "bind.reset", "Key bindings", "RESET KEYS TO DEFAULTS", () => GameOptions.Current.Controls.Bindings.ResetAll());
 
         GameObject soundPage = panel.PageOf(OptionSection.Sound);
-        sound.musicToggle = rows.ProgressSwitch(soundPage, "sound.music", "Music", sound);
+        sound.musicToggle = rows.ProgressSwitch(soundPage, "sound.music", "Music", sound, static () => Util.isMusic);
         rows.Number(soundPage, o => o.Sound.MusicVolume);
-        sound.sfxToggle = rows.ProgressSwitch(soundPage, "sound.effects", "Sound effects", sound);
+        sound.sfxToggle = rows.ProgressSwitch(soundPage, "sound.effects", "Sound effects", sound, static () => Util.isSFX);
         rows.Number(soundPage, o => o.Sound.EffectsVolume);
 
         GameObject displayPage = panel.PageOf(OptionSection.Display);
@@ -193,7 +193,7 @@ internal static class OptionsPanelBuilder
         }
 
         /// <summary>One of the two sound switches: the toggle is the sound settings' own, which stores both.</summary>
-        public Toggle ProgressSwitch(GameObject page, string name, string label, SoundSettings sound)
+        public Toggle ProgressSwitch(GameObject page, string name, string label, SoundSettings sound, Func<bool> isOn)
         {
             GameObject row = Row(page, name, label);
             Toggle toggle = Box(row);
@@ -203,7 +203,7 @@ internal static class OptionsPanelBuilder
                 sound.ToggleMUSIC();
                 value.Value = toggle.IsOn ? "On" : "Off";
             });
-            panel.AddRow(() => value.Value = (name == "sound.music" ? Util.isMusic : Util.isSFX) ? "On" : "Off");
+            panel.AddRow(() => value.Value = isOn() ? "On" : "Off");
             return toggle;
         }
 

@@ -7,6 +7,21 @@ if (args.Length > 0 && args[0] == "alloc")
     return;
 }
 
+if (args.Length > 0 && args[0] == "fight")
+{
+    // The timedemo's fight from a cold start: the step's worst frames and what happened in them.
+    StepDiagnostics.Fight(frames: 1200, warmUp: 60, worst: 25);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "crowd")
+{
+    // The crowd's curve (or the sizes given), timed round-robin: a quick look between BenchmarkDotNet runs.
+    int[] sizes = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : [15, 30, 60, 120];
+    StepDiagnostics.Crowd(sizes, frames: 300, rounds: int.TryParse(Environment.GetEnvironmentVariable("REDOUBT_CROWD_ROUNDS"), out int rounds) ? rounds : 5);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 
 /// <summary>Entry point type for the benchmark switcher.</summary>

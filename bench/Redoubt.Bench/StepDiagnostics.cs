@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Runtime;
+using Redoubt.Autopilot;
+using Redoubt.Engine.Hosting;
+using Redoubt.Engine.Services;
+using Redoubt.Game;
+using Redoubt.Tests.Shared;
+
+namespace Redoubt.Bench;
+
+/// <summary>Quick runs outside BenchmarkDotNet that time every headless step: the timedemo's fight from a cold start
+/// (where the step's worst frames come from), and the crowd's curve.</summary>
+internal static class StepDiagnostics
+{
+    /// <summary>The timedemo's fight in level 36, headless, in this fresh process: each step's time, the bytes it
+    /// allocated, the collections and the methods compiled during it, and the worst frames with what happened in them.</summary>
+    public static void Fight(int frames, int warmUp, int worst)
+    {
+        ProcessState.Reset();
+        TimedemoFight fight = TimedemoFight.Create();
+        var host = new HeadlessHost(fight.Catalog, EngineServices.Headless(seed: TimedemoFight.DefaultSeed, store: new MemorySettingsStore()));
+        host.Engine.ThrowComponentErrors = false;
+        fight.Prepare(host.Engine);
+        long loadStart = Stopwatch.GetTimestamp();
+        host.Load(fight.SceneName);
+        Console.WriteLine($"load {Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds:0.0} ms");
+
+        var ms = new double[frames];
+        var bytes = new long[frames];
+        var jitted = new int[frames];
+        var jitMs = new double[frames];
+        var gcs = new string[frames];
+        var alive = new int[frames];
+        int fighting = 0;
+        int measured = 0;
+        while (measured < frames)
+        {
+            fight.BeforeStep();
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+            TimeSpan jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            double took = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (!fight.IsFighting || ++fighting <= warmUp)
+            {
+                continue;
+            }
+
+            ms[measured] = took;
+            bytes[measured] = GC.GetAllocatedBytesForCurrentThread() - before;
+            jitted[measured] = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - methods);
+            jitMs[measured] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: false) - jitTime).TotalMilliseconds;
+            int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
+            gcs[measured] = d0 + d1 + d2 == 0 ? "-" : $"{d0}/{d1}/{d2}";
+            alive[measured] = fight.EnemiesAlive;
+            measured++;
+        }
+
+        double[] sorted = (double[])ms.Clone();
+        Array.Sort(sorted);
+        long[] sortedBytes = (long[])bytes.Clone();
+        Array.Sort(sortedBytes);
+        Console.WriteLine($"fight frames={frames} (after {warmUp}) p50_ms={Pick(sorted, 0.5):0.000} p99_ms={Pick(sorted, 0.99):0.000} max_ms={sorted[^1]:0.000} "
+            + $"mean_ms={ms.Average():0.000} alloc_median_B={sortedBytes[frames / 2]} alloc_total_KB={bytes.Sum() / 1024.0:0.0} "
+            + $"frames_with_gc={gcs.Count(g => g != "-")} frames_with_jit={jitted.Count(j => j > 0)} jit_methods={jitted.Sum()} jit_ms={jitMs.Sum():0.0} gc_mode={(GCSettings.IsServerGC ? "server" : "workstation")}");
+        foreach (int i in Enumerable.Range(0, frames).OrderByDescending(i => ms[i]).Take(worst).OrderBy(i => i))
+        {
+            Console.WriteLine($"  frame {i,5}: {ms[i],7:0.000} ms  alloc {bytes[i],8} B  gc {gcs[i],-6} jit {jitted[i],4} methods {jitMs[i],6:0.00} ms  alive {alive[i]}");
+        }
+    }
+
+    /// <summary>The crowd's curve: the mean and the median step for each crowd size, timed over the same frames.</summary>
+    public static void Crowd(int[] sizes, int frames, int rounds)
+    {
+        var fights = sizes.Select(n => (Size: n, Fight: CrowdFight.Start(n))).ToArray();
+        var samples = fights.ToDictionary(f => f.Size, _ => new List<double>());
+        var medians = fights.ToDictionary(f => f.Size, _ => new List<double>());
+        var times = new double[frames];
+
+        // Two seconds of play first, so the runtime has finished compiling the hot paths at full optimisation.
+        long warm = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warm).TotalSeconds < 2)
+        {
+            foreach ((_, CrowdFight fight) in fights)
+            {
+                ProcessState.Reset();
+                fight.Host.Engine.MakeCurrent();
+                fight.Frame();
+            }
+        }
+
+        // Round-robin over the sizes, so a busy moment of the host falls on all of them alike.
+        for (int round = 0; round < rounds; round++)
+        {
+            foreach ((int size, CrowdFight fight) in fights)
+            {
+                ProcessState.Reset();
+                fight.Host.Engine.MakeCurrent();
+                for (int i = 0; i < frames; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    fight.Frame();
+                    times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+                }
+
+                samples[size].Add(times.Average());
+                double[] sorted = (double[])times.Clone();
+                Array.Sort(sorted);
+                medians[size].Add(Pick(sorted, 0.5));
+            }
+        }
+
+        double Best(Dictionary<int, List<double>> d, int n) => d[n].Min();
+        foreach ((int size, CrowdFight fight) in fights)
+        {
+            var physics = fight.Host.Engine.Physics;
+            Console.WriteLine($"crowd {size,3} (alive {fight.Alive,3}, colliders {physics.ColliderCount}, still {physics.StaticColliderCount}, bodies {physics.BodyCount}): mean {Best(samples, size),8:0.0} us  median {Best(medians, size),8:0.0} us  "
+                + $"x{Best(medians, size) / Best(medians, sizes[0]),5:0.00} of {sizes[0]}");
+        }
+
+        for (int i = 1; i < sizes.Length; i++)
+        {
+            Console.WriteLine($"  {sizes[i]} / {sizes[i - 1]}: {Best(medians, sizes[i]) / Best(medians, sizes[i - 1]):0.00}");
+        }
+    }
+
+    private static double Pick(double[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+}

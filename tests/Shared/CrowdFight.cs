@@ -43,8 +43,9 @@ internal sealed class CrowdFight
 
     public EnemyWaveSystem Waves { get; private set; } = null!;
 
-    /// <summary>The newcomers, in the order they arrived, with the spawn point each came from.</summary>
-    public List<(GameObject Enemy, GameObject Point)> Newcomers { get; } = new();
+    /// <summary>The newcomers, in the order they arrived, with the spawn point each came from, the template it was
+    /// made from and where it was put.</summary>
+    public List<(GameObject Enemy, GameObject Point, Template Template, System.Numerics.Vector3 Arrival)> Newcomers { get; } = new();
 
     /// <summary>Enemies whose brains are running now.</summary>
     public int Alive
@@ -109,9 +110,10 @@ internal sealed class CrowdFight
         {
             for (int p = 0; p < points.Count && alive < enemies; p++)
             {
-                GameObject? enemy = Waves.CreateAt(points[p], Waves.EnemiesToSpawn[(round + p) % Waves.EnemiesToSpawn.Count], withEyeHeight: true, onFreeGround: true);
-                enemy?.GetComponent<EnemyAI>()!.JoinFight();
-                Newcomers.Add((enemy!, points[p]));
+                Template template = Waves.EnemiesToSpawn[(round + p) % Waves.EnemiesToSpawn.Count];
+                GameObject enemy = Waves.CreateAt(points[p], template, withEyeHeight: true, onFreeGround: true)!;
+                enemy.GetComponent<EnemyAI>()!.JoinFight();
+                Newcomers.Add((enemy, points[p], template, enemy.Transform.Position));
                 alive++;
             }
 

@@ -14,6 +14,34 @@ if (args.Length > 0 && args[0] == "fight")
     return;
 }
 
+if (args.Length > 0 && args[0] == "crowdalloc")
+{
+    var fight = Redoubt.Tests.Shared.CrowdFight.Start(int.Parse(args[1]), settleFrames: int.Parse(args[2]));
+    if (args.Length > 3)
+    {
+        Redoubt.Fps.Hooks.EffectsOn = static () => false;
+    }
+
+    for (int r = 0; r < 10; r++)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            fight.Frame();
+            long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (d > 0)
+            {
+                Console.WriteLine($"  frame {r * 60 + i}: {d} B");
+            }
+        }
+
+        Console.WriteLine($"round {r}: {GC.GetAllocatedBytesForCurrentThread() - before} B");
+    }
+
+    return;
+}
+
 if (args.Length > 0 && args[0] == "crowd")
 {
     // The crowd's curve (or the sizes given), timed round-robin: a quick look between BenchmarkDotNet runs.

@@ -31,6 +31,10 @@ internal static class StepDiagnostics
         var jitMs = new double[frames];
         var gcs = new string[frames];
         var alive = new int[frames];
+        var searches = new int[frames];
+        var ownJit = new int[frames];
+        var spans = new (DateTime Start, DateTime End)[frames];
+        using var jitLog = new JitLog();
         int fighting = 0;
         int measured = 0;
         while (measured < frames)
@@ -38,6 +42,9 @@ internal static class StepDiagnostics
             fight.BeforeStep();
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+            long own = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            int searched = Redoubt.Fps.Enemies.NavGrid.For(host.Engine)?.Searches ?? 0;
+            DateTime began = DateTime.UtcNow;
             TimeSpan jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: false);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -49,12 +56,15 @@ internal static class StepDiagnostics
             }
 
             ms[measured] = took;
+            spans[measured] = (began, DateTime.UtcNow);
             bytes[measured] = GC.GetAllocatedBytesForCurrentThread() - before;
             jitted[measured] = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - methods);
             jitMs[measured] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: false) - jitTime).TotalMilliseconds;
             int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
             gcs[measured] = d0 + d1 + d2 == 0 ? "-" : $"{d0}/{d1}/{d2}";
             alive[measured] = fight.EnemiesAlive;
+            searches[measured] = (Redoubt.Fps.Enemies.NavGrid.For(host.Engine)?.Searches ?? 0) - searched;
+            ownJit[measured] = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - own);
             measured++;
         }
 
@@ -64,10 +74,18 @@ internal static class StepDiagnostics
         Array.Sort(sortedBytes);
         Console.WriteLine($"fight frames={frames} (after {warmUp}) p50_ms={Pick(sorted, 0.5):0.000} p99_ms={Pick(sorted, 0.99):0.000} max_ms={sorted[^1]:0.000} "
             + $"mean_ms={ms.Average():0.000} alloc_median_B={sortedBytes[frames / 2]} alloc_total_KB={bytes.Sum() / 1024.0:0.0} "
-            + $"frames_with_gc={gcs.Count(g => g != "-")} frames_with_jit={jitted.Count(j => j > 0)} jit_methods={jitted.Sum()} jit_ms={jitMs.Sum():0.0} gc_mode={(GCSettings.IsServerGC ? "server" : "workstation")}");
+            + $"frames_with_gc={gcs.Count(g => g != "-")} frames_with_jit={jitted.Count(j => j > 0)} jit_methods={jitted.Sum()} (on the frame thread {ownJit.Sum()}) jit_ms={jitMs.Sum():0.0} "
+            + $"searches={searches.Sum()} max_searches_in_a_frame={searches.Max()} gc_mode={(GCSettings.IsServerGC ? "server" : "workstation")}");
         foreach (int i in Enumerable.Range(0, frames).OrderByDescending(i => ms[i]).Take(worst).OrderBy(i => i))
         {
-            Console.WriteLine($"  frame {i,5}: {ms[i],7:0.000} ms  alloc {bytes[i],8} B  gc {gcs[i],-6} jit {jitted[i],4} methods {jitMs[i],6:0.00} ms  alive {alive[i]}");
+            Console.WriteLine($"  frame {i,5}: {ms[i],7:0.000} ms  alloc {bytes[i],8} B  gc {gcs[i],-6} jit {jitted[i],4} methods ({ownJit[i]} here) {jitMs[i],6:0.00} ms  searches {searches[i]}  alive {alive[i]}");
+            if (Environment.GetEnvironmentVariable("REDOUBT_JIT_NAMES") is not null)
+            {
+                foreach (string name in jitLog.Names(spans[i].Start, spans[i].End).Take(60))
+                {
+                    Console.WriteLine($"      {name}");
+                }
+            }
         }
     }
 
@@ -127,4 +145,38 @@ internal static class StepDiagnostics
     }
 
     private static double Pick(double[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+}
+
+/// <summary>Names of the methods the runtime compiles at their first call, by the frame they were compiled in.</summary>
+internal sealed class JitLog : System.Diagnostics.Tracing.EventListener
+{
+    private readonly List<(DateTime At, string Name)> names = new();
+
+    public IEnumerable<string> Names(DateTime from, DateTime to)
+    {
+        lock (names)
+        {
+            return names.Where(n => n.At >= from && n.At <= to).Select(n => n.Name).ToList();
+        }
+    }
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            // The JIT keyword: a line per method compiled.
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x10);
+        }
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName == "MethodJittingStarted_V1" && e.Payload is { Count: > 5 } p)
+        {
+            lock (names)
+            {
+                names.Add((e.TimeStamp, $"{p[4]}::{p[5]}"));
+            }
+        }
+    }
 }

@@ -18,14 +18,15 @@ public sealed class LaunchOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.Scene);
         Assert.Null(options.LevelData);
+        Assert.Null(options.ExportSounds);
         Assert.False(options.Help);
     }
 
     [Fact]
     public void Every_flag_is_read_in_either_spelling()
     {
-        LaunchOptions spaced = Parse("--data-dir", "/tmp/r d", "--fullscreen", "--dev", "--ads", "offline", "--seed", "42", "--screenshot", "a.png", "--after", "1.5", "--scene", "Fills", "--level-data", "my levels");
-        LaunchOptions joined = Parse("--data-dir=/tmp/r d", "--fullscreen", "--dev", "--ads=offline", "--seed=42", "--screenshot=a.png", "--after=1.5", "--scene=Fills", "--level-data=my levels");
+        LaunchOptions spaced = Parse("--data-dir", "/tmp/r d", "--fullscreen", "--dev", "--ads", "offline", "--seed", "42", "--screenshot", "a.png", "--after", "1.5", "--scene", "Fills", "--level-data", "my levels", "--export-sounds", "out/wav");
+        LaunchOptions joined = Parse("--data-dir=/tmp/r d", "--fullscreen", "--dev", "--ads=offline", "--seed=42", "--screenshot=a.png", "--after=1.5", "--scene=Fills", "--level-data=my levels", "--export-sounds=out/wav");
 
         foreach (LaunchOptions options in new[] { spaced, joined })
         {
@@ -38,6 +39,7 @@ public sealed class LaunchOptionsTests
             Assert.Equal(1.5, options.ScreenshotAfterSeconds);
             Assert.Equal("Fills", options.Scene);
             Assert.Equal("my levels", options.LevelData);
+            Assert.Equal("out/wav", options.ExportSounds);
         }
     }
 
@@ -101,6 +103,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--dev")]
     [InlineData("--screenshot needs a value", "--screenshot=")]
     [InlineData("--level-data needs a value", "--level-data")]
+    [InlineData("--export-sounds needs a value", "--export-sounds")]
     public void Mistakes_come_back_as_a_message_for_the_player(string message, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));

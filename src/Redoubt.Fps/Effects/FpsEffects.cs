@@ -331,6 +331,9 @@ public sealed class FpsEffects : Component
             smoke.EndColor = new Color(0.4f, 0.4f, 0.4f, 0f);
             AudioSource audio = o.AddComponent<AudioSource>();
             audio.Spatial = true;
+            audio.MinDistance = 6f;
+            audio.Rolloff = 0.5f;
+            audio.MaxDistance = 250f;
             audio.PlayOnAwake = false;
             o.SetActive(false);
             o.Transform.SetParent(root);

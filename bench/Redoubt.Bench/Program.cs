@@ -42,6 +42,42 @@ if (args.Length > 0 && args[0] == "crowdalloc")
     return;
 }
 
+if (args.Length > 0 && args[0] == "crowddensity")
+{
+    foreach (int n in new[] { 60, 120 })
+    {
+        var fight = Redoubt.Tests.Shared.CrowdFight.Start(n);
+        var brains = new List<Redoubt.Fps.Enemies.EnemyAI>();
+        double pairs12 = 0, pairs25 = 0, toPlayer = 0, attacking = 0;
+        for (int f = 0; f < 300; f++)
+        {
+            fight.Frame();
+            brains.Clear();
+            fight.Host.Engine.FindAll(brains);
+            foreach (var a in brains)
+            {
+                toPlayer += System.Numerics.Vector3.Distance(a.Transform.Position, fight.Player.Transform.Position);
+                attacking += a.State == Redoubt.Fps.Enemies.EnemyState.Attacking ? 1 : 0;
+                foreach (var b in brains)
+                {
+                    if (a == b) continue;
+                    var d = a.Transform.Position - b.Transform.Position; d.Y = 0;
+                    float l = d.Length();
+                    if (l < 1.2f) pairs12++;
+                    if (l < 2.5f) pairs25++;
+                }
+            }
+        }
+
+        int c = brains.Count * 300;
+        var grid = Redoubt.Fps.Enemies.NavGrid.For(fight.Host.Engine);
+        Console.WriteLine($"grid {(grid is null ? "none" : $"{grid.Width}x{grid.Depth} searches {grid.Searches}")}; states " + string.Join(", ", brains.GroupBy(b => b.State).Select(g => $"{g.Key} {g.Count()}")) + $" seeing {brains.Count(b => b.CanSeePlayer)}");
+        Console.WriteLine($"{n}: neighbours within 1.2 m {pairs12 / c:0.00}, within 2.5 m {pairs25 / c:0.00}, mean distance to the player {toPlayer / c:0.0}, attacking {attacking / c:0.00}");
+    }
+
+    return;
+}
+
 if (args.Length > 0 && args[0] == "crowd")
 {
     // The crowd's curve (or the sizes given), timed round-robin: a quick look between BenchmarkDotNet runs.

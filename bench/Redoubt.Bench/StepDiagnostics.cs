@@ -17,6 +17,17 @@ internal static class StepDiagnostics
     public static void Fight(int frames, int warmUp, int worst)
     {
         ProcessState.Reset();
+        if (Environment.GetEnvironmentVariable("REDOUBT_WARM") is not null)
+        {
+            // As the window does once its first frame is up: the game's code compiled in the background (here waited
+            // for, as a player's trip through the menus would).
+            long warmStart = Stopwatch.GetTimestamp();
+            int prepared = CodeWarmUp.Start(
+                [typeof(Redoubt.Fps.Hooks).Assembly, typeof(SceneNames).Assembly, typeof(Redoubt.Engine.EngineContext).Assembly, typeof(Redoubt.Scenes.SceneTable).Assembly, typeof(TimedemoFight).Assembly],
+                [typeof(Redoubt.Engine.EngineContext).Assembly, typeof(Redoubt.Fps.Hooks).Assembly]).Result;
+            Console.WriteLine($"warm-up: {prepared} methods in {Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds:0} ms");
+        }
+
         TimedemoFight fight = TimedemoFight.Create();
         var host = new HeadlessHost(fight.Catalog, EngineServices.Headless(seed: TimedemoFight.DefaultSeed, store: new MemorySettingsStore()));
         host.Engine.ThrowComponentErrors = false;
@@ -96,6 +107,7 @@ internal static class StepDiagnostics
         var samples = fights.ToDictionary(f => f.Size, _ => new List<double>());
         var medians = fights.ToDictionary(f => f.Size, _ => new List<double>());
         var times = new double[frames];
+        var searches = fights.ToDictionary(f => f.Size, _ => 0);
 
         // Two seconds of play first, so the runtime has finished compiling the hot paths at full optimisation.
         long warm = Stopwatch.GetTimestamp();
@@ -116,6 +128,7 @@ internal static class StepDiagnostics
             {
                 ProcessState.Reset();
                 fight.Host.Engine.MakeCurrent();
+                int searched = Redoubt.Fps.Enemies.NavGrid.For(fight.Host.Engine)?.Searches ?? 0;
                 for (int i = 0; i < frames; i++)
                 {
                     long start = Stopwatch.GetTimestamp();
@@ -123,6 +136,7 @@ internal static class StepDiagnostics
                     times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
                 }
 
+                searches[size] += (Redoubt.Fps.Enemies.NavGrid.For(fight.Host.Engine)?.Searches ?? 0) - searched;
                 samples[size].Add(times.Average());
                 double[] sorted = (double[])times.Clone();
                 Array.Sort(sorted);
@@ -135,7 +149,7 @@ internal static class StepDiagnostics
         {
             var physics = fight.Host.Engine.Physics;
             Console.WriteLine($"crowd {size,3} (alive {fight.Alive,3}, colliders {physics.ColliderCount}, still {physics.StaticColliderCount}, bodies {physics.BodyCount}): mean {Best(samples, size),8:0.0} us  median {Best(medians, size),8:0.0} us  "
-                + $"x{Best(medians, size) / Best(medians, sizes[0]),5:0.00} of {sizes[0]}");
+                + $"x{Best(medians, size) / Best(medians, sizes[0]),5:0.00} of {sizes[0]}  paths {searches[size] / (double)(frames * rounds),5:0.00} a frame");
         }
 
         for (int i = 1; i < sizes.Length; i++)

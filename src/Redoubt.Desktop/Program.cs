@@ -257,14 +257,15 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
 
     // What watches the frames, in this order: F12, the timed screenshot, a signal to quit, the timedemo's
-    // measurements, the start-up times.
+    // measurements, the start-up times, and the game's code compiled in the background once the first frame is up.
     ScreenshotTimer? screenshot = options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null;
     var observers = new FrameObservers(
         new ScreenshotKey(dataFolder, log),
         screenshot,
         signals,
         timedemo,
-        new StartupTimes(opening, firstScene, log));
+        new StartupTimes(opening, firstScene, log),
+        new CodeWarmUpAfterFirstFrame());
 
     // The loop ends after a frame in which the game asked to quit, through the same closing steps as the close button.
     while (!observers.Done && !Raylib.WindowShouldClose() && !app.QuitRequested)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Redoubt.Engine;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
@@ -156,6 +157,9 @@ public sealed class NavGrid : Component
 
     /// <summary>Finds a walkable path from <paramref name="from"/> toward <paramref name="to"/>, written as corner points.</summary>
     /// <returns>Points written (the last is the goal, or the closest reachable point to it); 0 when no grid cell is free.</returns>
+    /// <remarks>Compiled at full optimisation from the start (with the game's other code, ahead of the fight): a long
+    /// search in quickly compiled code would otherwise be recompiled in the middle of a frame.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int FindPath(Vector3 from, Vector3 to, Vector3[] points)
     {
         EnsureBaked();
@@ -298,6 +302,8 @@ public sealed class NavGrid : Component
         return Walkable(Index(ax, az), Index(bx, bz));
     }
 
+    // Compiled at full optimisation at once, as the search is: a blast's re-bake runs long loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EnsureBaked()
     {
         if (!baked)

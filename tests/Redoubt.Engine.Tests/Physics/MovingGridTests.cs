@@ -102,6 +102,84 @@ public sealed class MovingGridTests
         Assert.True(fixture.Physics.StaticColliderCount >= 20);
     }
 
+    /// <summary>Placed cases at the grid's columns (2 m wide): a ball exactly on a line between columns, on a corner
+    /// of four, one just inside a column and one crossing several in a frame, each asked for by a ray, a sphere
+    /// overlap, a sphere check and a sphere cast that reach it only just, after the step that refiled it; the grid's
+    /// answer must be the walk's.</summary>
+    [Theory]
+    [InlineData("on the line between two columns", 2f, 0f, 0f, 0f)]
+    [InlineData("on the corner of four columns", 2f, 2f, 0f, 0f)]
+    [InlineData("on a negative corner", -4f, -6f, 0f, 0f)]
+    [InlineData("a hair inside a column", 1.9999f, 0.0001f, 0f, 0f)]
+    [InlineData("moved across one line", 1.7f, 1f, 0.6f, 0f)]
+    [InlineData("moved across many columns", -9f, 3f, 13f, -7f)]
+    [InlineData("moved onto a corner", 3f, 5f, -1f, -1f)]
+    [InlineData("far out", 3e6f, -3e6f, 0f, 0f)]
+    public void A_collider_at_a_column_edge_or_crossing_columns_is_found_as_a_walk_finds_it(string where, float x, float z, float moveX, float moveZ)
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Floor();
+        SphereCollider ball = fixture.Sphere(where, new Vector3(x, 1f, z), 0.5f);
+        ball.Layer = EnemyLayer;
+        CapsuleCollider body = fixture.Capsule($"{where}: body", new Vector3(x + 0.5f, 1f, z - 0.5f), 0.4f, 2f);
+        body.Layer = EnemyLayer;
+        fixture.Host.Step();
+        ball.Transform.Position += new Vector3(moveX, 0f, moveZ);
+        body.Transform.Position += new Vector3(moveX, 0f, moveZ);
+        fixture.Host.Step();
+        Vector3 at = ball.Transform.Position;
+
+        // Queries from each side and from above, reaching the ball by a hair, and passing it by a hair.
+        var queries = new List<(Vector3 Origin, Vector3 Direction, float Distance, float Radius)>();
+        foreach (Vector3 side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, 0f, 1f)) })
+        {
+            Vector3 origin = at + (side * 6f);
+            queries.Add((origin, -side, 5.5f + 1e-3f, 0.01f));
+            queries.Add((origin, -side, 5.5f - 1e-3f, 0.01f));
+            queries.Add((origin + new Vector3(0f, 0.49f, 0f), -side, 20f, 0.2f));
+        }
+
+        queries.Add((at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 30f, 0.5f));
+        queries.Add((at + new Vector3(0.51f, 10f, 0f), -Vector3.UnitY, 30f, 0.0f));
+
+        var expectedHits = new List<RaycastHit>();
+        var hits = new List<RaycastHit>();
+        var expectedFound = new List<Collider>();
+        var found = new List<Collider>();
+        bool metTheBall = false;
+        foreach ((Vector3 origin, Vector3 direction, float distance, float radius) in queries)
+        {
+            foreach (int mask in new[] { Layers.AllMask, 1 << EnemyLayer, ~(1 << EnemyLayer) })
+            {
+                Vector3 centre = origin + (direction * distance);
+                fixture.Physics.UseMovingGrid = false;
+                bool expectedHit = fixture.Physics.Raycast(origin, direction, distance, out RaycastHit expected, mask);
+                fixture.Physics.RaycastAll(origin, direction, distance, expectedHits, mask);
+                fixture.Physics.OverlapSphere(centre, radius + 0.5f, expectedFound, mask);
+                bool expectedCheck = fixture.Physics.CheckSphere(centre, radius + 0.5f, mask);
+                bool expectedCast = fixture.Physics.SphereCast(origin, Math.Max(radius, 0.05f), direction, distance, out RaycastHit expectedSwept, mask);
+                fixture.Physics.UseMovingGrid = true;
+                bool hit = fixture.Physics.Raycast(origin, direction, distance, out RaycastHit actual, mask);
+                fixture.Physics.RaycastAll(origin, direction, distance, hits, mask);
+                fixture.Physics.OverlapSphere(centre, radius + 0.5f, found, mask);
+
+                Assert.Equal(expectedHit, hit);
+                Assert.Equal(expected.Collider, actual.Collider);
+                Assert.Equal(expected.Distance, actual.Distance);
+                Assert.Equal(expectedHits.Select(h => (h.Collider, h.Distance)), hits.Select(h => (h.Collider, h.Distance)));
+                Assert.Equal(expectedFound, found);
+                Assert.Equal(expectedCheck, fixture.Physics.CheckSphere(centre, radius + 0.5f, mask));
+                Assert.Equal(expectedCast, fixture.Physics.SphereCast(origin, Math.Max(radius, 0.05f), direction, distance, out RaycastHit swept, mask));
+                Assert.Equal(expectedSwept.Collider, swept.Collider);
+                Assert.Equal(expectedSwept.Distance, swept.Distance);
+                metTheBall |= hits.Any(h => h.Collider == ball) || found.Contains(ball);
+            }
+        }
+
+        // The queries did reach the ball where it stands now: the comparison was not of empty answers.
+        Assert.True(metTheBall, $"no query met the ball {where} at {at}, bounds {ball.Shape.Bounds.Min} {ball.Shape.Bounds.Max}");
+    }
+
     /// <summary>A crowd of movers pressing into one spot: each move meets its neighbours through the grid, and every
     /// body ends up exactly where it would have meeting them by a walk over all.</summary>
     [Fact]

@@ -109,9 +109,9 @@ internal static class StepDiagnostics
         var times = new double[frames];
         var searches = fights.ToDictionary(f => f.Size, _ => 0);
 
-        // Two seconds of play first, so the runtime has finished compiling the hot paths at full optimisation.
-        long warm = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warm).TotalSeconds < 2)
+        // The same 1,500 frames of play first for every run, so each size is timed at the same moment of its fight;
+        // then a pause, so the runtime has finished compiling the hot paths at full optimisation.
+        for (int i = 0; i < 1500; i++)
         {
             foreach ((_, CrowdFight fight) in fights)
             {
@@ -120,6 +120,8 @@ internal static class StepDiagnostics
                 fight.Frame();
             }
         }
+
+        Thread.Sleep(1000);
 
         // Round-robin over the sizes, so a busy moment of the host falls on all of them alike.
         for (int round = 0; round < rounds; round++)

@@ -8,7 +8,7 @@ namespace Redoubt.Fps.Enemies;
 /// An enemy is filed in the column under its position, refiled whenever it moves (its own step, a spawn placing it);
 /// columns are hashed into a fixed table, so a level of any size needs no more. Each bucket is a chain through the
 /// enemies themselves, so filing never allocates. A search hands back the enemies filed in the columns around a point,
-/// each once; the caller measures the real distances.
+/// each once, with the real distances measured.
 /// </remarks>
 internal sealed class CrowdGrid
 {
@@ -24,10 +24,6 @@ internal sealed class CrowdGrid
     /// or absurdly far out), whom every search looks at.</summary>
     private readonly EnemyAI?[] heads = new EnemyAI?[BucketCount + 1];
     private Nearby[] kept = new Nearby[16];
-    private int stamp;
-
-    /// <summary>A scratch list for searches (the frame thread's own: one search at a time).</summary>
-    public List<EnemyAI> Candidates { get; } = new(32);
 
     /// <summary>Writes slot <paramref name="slot"/> of the scratch of close allies (growing it when a crowd is denser than ever before).</summary>
     public void Keep(int slot, int index, Vector3 away, float distanceSquared)
@@ -96,25 +92,17 @@ internal sealed class CrowdGrid
         enemy.CrowdFiled = false;
     }
 
-    /// <summary>Adds, once each, the enemies filed in the columns that reach within <paramref name="radius"/> of
-    /// <paramref name="position"/> across the ground (and any that no column holds).</summary>
-    public void Near(Vector3 position, float radius, List<EnemyAI> results)
+    /// <summary>Keeps (<see cref="Keep"/>) every other enemy filed within <paramref name="filedReachSquared"/> of
+    /// <paramref name="position"/> across the ground whose body stands nearer than <paramref name="reach"/> (its square,
+    /// <paramref name="reachSquared"/>; and not on the same spot), with the way away from it.</summary>
+    /// <returns>The number kept, in no particular order.</returns>
+    /// <remarks>Each enemy is met once, in the one column it is filed in: a bucket that holds several of the columns
+    /// looked at is walked for each, but hands over only the enemies of that column each time.</remarks>
+    public int KeepClose(EnemyAI self, Vector3 position, float reach, float reachSquared, float filedReachSquared)
     {
-        int mark = ++stamp;
-        if (mark == int.MaxValue)
-        {
-            stamp = mark = 1;
-            for (int i = 0; i < heads.Length; i++)
-            {
-                for (EnemyAI? enemy = heads[i]; enemy is not null; enemy = enemy.CrowdNext)
-                {
-                    enemy.CrowdStamp = 0;
-                }
-            }
-        }
-
-        if (Column(position - new Vector3(radius, 0f, radius), out int x0, out int z0)
-            && Column(position + new Vector3(radius, 0f, radius), out int x1, out int z1))
+        int kept = 0;
+        if (Column(position - new Vector3(reach, 0f, reach), out int x0, out int z0)
+            && Column(position + new Vector3(reach, 0f, reach), out int x1, out int z1))
         {
             for (int z = z0; z <= z1; z++)
             {
@@ -122,10 +110,9 @@ internal sealed class CrowdGrid
                 {
                     for (EnemyAI? enemy = heads[Bucket(x, z)]; enemy is not null; enemy = enemy.CrowdNext)
                     {
-                        if (enemy.CrowdStamp != mark)
+                        if (enemy.CrowdX == x && enemy.CrowdZ == z)
                         {
-                            enemy.CrowdStamp = mark;
-                            results.Add(enemy);
+                            kept = KeepIfClose(self, enemy, position, reachSquared, filedReachSquared, kept);
                         }
                     }
                 }
@@ -134,13 +121,41 @@ internal sealed class CrowdGrid
 
         for (EnemyAI? enemy = heads[BucketCount]; enemy is not null; enemy = enemy.CrowdNext)
         {
-            results.Add(enemy);
+            kept = KeepIfClose(self, enemy, position, reachSquared, filedReachSquared, kept);
         }
+
+        return kept;
     }
 
     /// <summary>An ally close enough to push: its place in the list of enemies, the way away from it across the
     /// ground and the square of that distance.</summary>
     public readonly record struct Nearby(int Index, Vector3 Away, float DistanceSquared);
+
+    private int KeepIfClose(EnemyAI self, EnemyAI other, Vector3 position, float reachSquared, float filedReachSquared, int kept)
+    {
+        if (other == self)
+        {
+            return kept;
+        }
+
+        Vector3 filed = other.CrowdPosition;
+        float fx = filed.X - position.X;
+        float fz = filed.Z - position.Z;
+        if ((fx * fx) + (fz * fz) > filedReachSquared)
+        {
+            return kept;
+        }
+
+        Vector3 away = position - other.Transform.Position;
+        away.Y = 0f;
+        float d2 = away.LengthSquared();
+        if (d2 < reachSquared && d2 > 1e-6f)
+        {
+            Keep(kept++, other.CrowdIndex, away, d2);
+        }
+
+        return kept;
+    }
 
     private static bool Column(Vector3 position, out int x, out int z)
     {

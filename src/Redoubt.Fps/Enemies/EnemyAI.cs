@@ -123,8 +123,6 @@ public sealed class EnemyAI : Component
 
     internal int CrowdZ { get; set; }
 
-    internal int CrowdStamp { get; set; }
-
     /// <summary>Its neighbours in its bucket's chain.</summary>
     internal EnemyAI? CrowdPrevious { get; set; }
 
@@ -399,8 +397,9 @@ public sealed class EnemyAI : Component
         Vector3 target = goal;
         if (grid is not null)
         {
+            // A search that is due waits for a frame with one to spare; meanwhile the old path is followed.
             repathTimer -= dt;
-            if (repathTimer <= 0f || Vector3.DistanceSquared(goal, pathGoal) > 4f)
+            if ((repathTimer <= 0f || Vector3.DistanceSquared(goal, pathGoal) > 4f) && grid.TryTakeEnemySearch())
             {
                 repathTimer = RepathInterval;
                 pathGoal = goal;
@@ -440,36 +439,26 @@ public sealed class EnemyAI : Component
         // Only allies filed in the columns within reach can be close enough. Those that are, are summed in the order
         // of the scene's list of enemies, so the push is the one a walk over the whole crowd would add up.
         CrowdGrid crowd = world.Crowd;
-        List<EnemyAI> candidates = crowd.Candidates;
-        candidates.Clear();
+        int near = 0;
         if (world.UseCrowdGrid)
         {
-            crowd.Near(position, SeparationReach, candidates);
+            near = crowd.KeepClose(this, position, SeparationReach, SeparationReachSquared, FiledReachSquared);
         }
         else
         {
-            candidates.AddRange(world.Enemies);
-        }
-
-        int near = 0;
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            EnemyAI other = candidates[i];
-            if (other == this || (world.UseCrowdGrid && FlatDistanceSquared(other.CrowdPosition, position) > FiledReachSquared))
+            for (int i = 0; i < world.Enemies.Count; i++)
             {
-                continue;
-            }
-
-            Vector3 away = position - other.Transform.Position;
-            away.Y = 0f;
-            float d2 = away.LengthSquared();
-            if (d2 < SeparationReachSquared && d2 > 1e-6f)
-            {
-                crowd.Keep(near++, other.CrowdIndex, away, d2);
+                EnemyAI other = world.Enemies[i];
+                Vector3 away = position - other.Transform.Position;
+                away.Y = 0f;
+                float d2 = away.LengthSquared();
+                if (other != this && d2 < SeparationReachSquared && d2 > 1e-6f)
+                {
+                    crowd.Keep(near++, other.CrowdIndex, away, d2);
+                }
             }
         }
 
-        candidates.Clear();
         Span<CrowdGrid.Nearby> close = crowd.Kept(near);
         for (int i = 1; i < close.Length; i++)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -111,6 +112,7 @@ public static class CodeWarmUp
         return prepared;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the game's own assemblies are walked, and the release file keeps them whole (only the .NET libraries are trimmed); a type or method that is not there is simply not warmed.")]
     private static Type[] TypesOf(Assembly assembly)
     {
         try
@@ -123,6 +125,7 @@ public static class CodeWarmUp
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2059", Justification = "Only the game's own assemblies are walked, and the release file keeps them whole (only the .NET libraries are trimmed); a type or method that is not there is simply not warmed.")]
     private static void Initialise(Type type)
     {
         if (type.ContainsGenericParameters || type.TypeInitializer is null)

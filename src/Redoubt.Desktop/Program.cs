@@ -257,7 +257,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     var renderer = new SceneRenderer(keepMultisampling: playerOptions.Graphics.Multisampling.Value);
-    using var rendererOptions = new RendererOptions(playerOptions, renderer);
+    using var rendererOptions = new RendererOptions(playerOptions, renderer, GlDriver.IsSoftware(renderer.RendererName) ? RendererKind.Software : RendererKind.GraphicsCard);
     var ui = new UiPainter(icons);
     var phases = new FramePhases();
     timedemo?.Attach(engine, pacer, renderer, phases, log);
@@ -296,6 +296,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         engine.Ui.SetScreenSize(width, height);
+        rendererOptions.FollowWindow(width, height);
         engine.Step(pacer.StepSeconds);
         input.ApplyCursor(engine.Input.CursorLocked, engine.Input.CursorVisible);
         app.Tick(now);

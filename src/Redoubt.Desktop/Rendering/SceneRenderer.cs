@@ -25,6 +25,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const float LowDetailFraction = 0.05f;
 
+    private const float MinRenderScale = 0.5f;
+
     private readonly RenderFrame frame = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
@@ -55,6 +57,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int drawCalls;
     private bool cullingOff;
     private bool disposed;
+    private float renderScale = 1f;
+    private RenderTexture2D view;
+    private (int Width, int Height) loggedWindow;
 
     /// <param name="keepMultisampling">Leave multisampling on even on a software renderer (the player asked for it).</param>
     public SceneRenderer(bool keepMultisampling = false)
@@ -90,6 +95,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The share of live particles drawn, from 0 to 1 (every other one at 0.5).</summary>
     public float ParticleShare { get; set; } = 1f;
+
+    /// <summary>The share of the window's width and height the 3D view is drawn with, from 0.5 to 1; below 1 the view is
+    /// drawn into an image of that size and stretched over the window, under an interface drawn at the window's own
+    /// resolution.</summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = Math.Clamp(value, MinRenderScale, 1f);
+    }
+
+    /// <summary>The size of the image the 3D view was last drawn into (the window's own at full scale).</summary>
+    public (int Width, int Height) ViewSizeLastFrame { get; private set; }
 
     /// <summary>At most this many point lights light a camera's view (0 to the shader's four).</summary>
     public int PointLightLimit { get; set; } = ShaderSources.MaxPointLights;
@@ -144,12 +161,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else if (screenWidth > 0 && screenHeight > 0)
         {
+            // Below full scale the cameras draw into an image of the scaled size, stretched over the window afterwards.
+            (int viewWidth, int viewHeight) = ScaledSize(screenWidth, screenHeight, renderScale);
+            bool scaled = viewWidth != screenWidth || viewHeight != screenHeight;
+            if (scaled)
+            {
+                UseViewImage(viewWidth, viewHeight);
+                Rlgl.EnableFramebuffer(view.Id);
+            }
+            else
+            {
+                ReleaseViewImage();
+            }
+
+            if (ViewSizeLastFrame != (viewWidth, viewHeight) || loggedWindow != (screenWidth, screenHeight))
+            {
+                loggedWindow = (screenWidth, screenHeight);
+                engine.Log.Info($"3D view drawn at {viewWidth}x{viewHeight} in the {screenWidth}x{screenHeight} window; the interface at the window's own.");
+            }
+
+            ViewSizeLastFrame = (viewWidth, viewHeight);
+
             // BeginMode3D keeps the 2-D projection for the UI on raylib's stack; each camera replaces the matrices.
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
             skyOwed = false;
             for (int i = 0; i < frame.Cameras.Count; i++)
             {
-                DrawCamera(i, engine.Clock.RealTime, screenWidth, screenHeight);
+                DrawCamera(i, engine.Clock.RealTime, viewWidth, viewHeight);
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -157,7 +195,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             SetCulling(off: false);
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
+            if (scaled)
+            {
+                Rlgl.DisableFramebuffer();
+            }
+
             Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+            if (scaled)
+            {
+                StretchViewImage(viewWidth, viewHeight, screenWidth, screenHeight);
+            }
         }
 
         if (frameNumber % 120 == 0)
@@ -205,6 +252,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         disposed = true;
+        ReleaseViewImage();
         meshes.Clear();
         textures.Clear();
         statics.Clear();
@@ -219,6 +267,57 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The materials' maps are ours to free; their shaders and textures were unloaded above.
         Raylib.MemFree(litMaterial.Maps);
         Raylib.MemFree(skyMaterial.Maps);
+    }
+
+    /// <summary>The 3D view's size for a window at a scale: each side rounded, at least one pixel, never larger.</summary>
+    public static (int Width, int Height) ScaledSize(int screenWidth, int screenHeight, float scale)
+    {
+        if (scale >= 1f)
+        {
+            return (screenWidth, screenHeight);
+        }
+
+        return (Math.Clamp((int)MathF.Round(screenWidth * scale), 1, screenWidth), Math.Clamp((int)MathF.Round(screenHeight * scale), 1, screenHeight));
+    }
+
+    private void UseViewImage(int width, int height)
+    {
+        if (view.Id != 0 && view.Texture.Width == width && view.Texture.Height == height)
+        {
+            return;
+        }
+
+        ReleaseViewImage();
+        view = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(view.Texture, Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(view.Texture, Raylib_cs.TextureWrap.Clamp);
+    }
+
+    private void ReleaseViewImage()
+    {
+        if (view.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(view);
+            view = default;
+        }
+    }
+
+    /// <summary>Covers the window with the view's image, smoothed, replacing what is there (no blending).</summary>
+    private void StretchViewImage(int viewWidth, int viewHeight, int screenWidth, int screenHeight)
+    {
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthTest();
+        // The image's rows run bottom to top, as GL keeps them.
+        Raylib.DrawTexturePro(
+            view.Texture,
+            new Rectangle(0, 0, viewWidth, -viewHeight),
+            new Rectangle(0, 0, screenWidth, screenHeight),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        drawCalls++;
     }
 
     private int Keep(Scene scene)

@@ -8,6 +8,14 @@ namespace Redoubt.Game.Options;
 /// </remarks>
 public sealed class GraphicsOptions
 {
+    /// <summary>The 3D resolution that draws every pixel of the window.</summary>
+    public const float FullRenderScale = 100f;
+
+    public const float MinRenderScale = 50f;
+
+    /// <summary>The pixels a software renderer draws the 3D view with at most, by default: a 1280x720 window's.</summary>
+    private const long SoftwarePixels = 1280L * 720L;
+
     private bool turningCustom;
 
     internal GraphicsOptions(GameOptions owner)
@@ -24,6 +32,7 @@ public sealed class GraphicsOptions
         DrawDistance = new NumberOption(owner, "graphics.drawDistance", "Draw distance", OptionSection.Graphics, 80f, GraphicsLevels.FullDrawDistance, 20f, GraphicsLevels.High.DrawDistance, wholeNumbers: true, " m");
         Particles = new NumberOption(owner, "graphics.particles", "Particles", OptionSection.Graphics, 25f, 100f, 25f, GraphicsLevels.High.Particles, wholeNumbers: true, "%");
         PointLights = new NumberOption(owner, "graphics.pointLights", "Point lights", OptionSection.Graphics, 0f, 4f, 1f, GraphicsLevels.High.PointLights, wholeNumbers: true, "");
+        RenderScale = new NumberOption(owner, "graphics.renderScale", "3D resolution", OptionSection.Graphics, MinRenderScale, FullRenderScale, 5f, FullRenderScale, wholeNumbers: true, "%");
 
         Multisampling.Preset = () => Named()?.Multisampling;
         DrawDistance.Preset = () => Named()?.DrawDistance;
@@ -55,6 +64,11 @@ public sealed class GraphicsOptions
     /// <summary>0 to 4 point lights at once.</summary>
     public NumberOption PointLights { get; }
 
+    /// <summary>The 3D view's resolution in per cent of the window's, 50 to 100; the interface is always drawn at the
+    /// window's own. Its default is 100, lower on a software renderer in a large window (see
+    /// <see cref="UseRenderScaleDefaultFor"/>).</summary>
+    public NumberOption RenderScale { get; }
+
     /// <summary>The levels in effect now.</summary>
     public GraphicsLevels Levels => new(Multisampling.Value, DrawDistance.Value, Particles.Value, PointLights.Value);
 
@@ -72,6 +86,27 @@ public sealed class GraphicsOptions
         Particles.ChangeDefault(levels.Particles);
         PointLights.ChangeDefault(levels.PointLights);
         Preset.ChangeDefault(preset);
+    }
+
+    /// <summary>The 3D resolution's default for the renderer found and the window's size: a graphics card draws every
+    /// pixel; a software renderer draws the view with at most as many pixels as a 1280x720 window has (1920x1080 at
+    /// 65 %, 2560x1440 at 50 %), in steps of 5 %. What the player chose stays.</summary>
+    public void UseRenderScaleDefaultFor(RendererKind renderer, int width, int height)
+    {
+        RenderScale.ChangeDefault(DefaultRenderScale(renderer, width, height));
+    }
+
+    /// <summary>See <see cref="UseRenderScaleDefaultFor"/>.</summary>
+    public static float DefaultRenderScale(RendererKind renderer, int width, int height)
+    {
+        long pixels = (long)width * height;
+        if (renderer != RendererKind.Software || pixels <= SoftwarePixels)
+        {
+            return FullRenderScale;
+        }
+
+        float fitting = 100f * MathF.Sqrt(SoftwarePixels / (float)pixels);
+        return Math.Clamp(MathF.Floor(fitting / 5f) * 5f, MinRenderScale, FullRenderScale);
     }
 
     private GraphicsLevels? Named() =>

@@ -109,6 +109,7 @@ internal static class OptionsPanelBuilder
         rows.Number(graphicsPage, o => o.Graphics.DrawDistance);
         rows.Number(graphicsPage, o => o.Graphics.Particles);
         rows.Number(graphicsPage, o => o.Graphics.PointLights);
+        rows.Number(graphicsPage, o => o.Graphics.RenderScale);
 
         GameObject hudPage = panel.PageOf(OptionSection.Hud);
         rows.Switch(hudPage, o => o.Hud.TouchButtons);

@@ -238,6 +238,45 @@ public sealed class GameOptionsTests
         Assert.Equal(GraphicsPreset.Low, next.Graphics.Preset.Value);
     }
 
+    [Theory]
+    [InlineData(RendererKind.GraphicsCard, 3840, 2160, 100f)]
+    [InlineData(RendererKind.Software, 1280, 720, 100f)]
+    [InlineData(RendererKind.Software, 1024, 768, 100f)]
+    [InlineData(RendererKind.Software, 1600, 900, 80f)]
+    [InlineData(RendererKind.Software, 1920, 1080, 65f)]
+    [InlineData(RendererKind.Software, 2560, 1440, 50f)]
+    [InlineData(RendererKind.Software, 3840, 2160, 50f)]
+    public void The_3d_resolution_defaults_to_every_pixel_but_on_a_software_renderer_in_a_large_window(RendererKind renderer, int width, int height, float expected)
+    {
+        var options = new GameOptions(store);
+        options.Graphics.UseRenderScaleDefaultFor(renderer, width, height);
+
+        Assert.Equal(expected, options.Graphics.RenderScale.Value);
+        Assert.True(options.Graphics.RenderScale.IsDefault);
+        Assert.False(store.HasKey("graphics.renderScale"));
+        Assert.Equal(GraphicsPreset.High, options.Graphics.Preset.Value);
+    }
+
+    [Fact]
+    public void A_3d_resolution_the_player_chose_stays_whatever_the_window_and_is_kept_in_the_file()
+    {
+        var options = new GameOptions(store);
+        var heard = new List<string>();
+        options.Changed += option => heard.Add(option.Id);
+        options.Graphics.UseRenderScaleDefaultFor(RendererKind.Software, 1920, 1080);
+        Assert.Equal(["graphics.renderScale"], heard);
+
+        options.Graphics.RenderScale.Value = 90f;
+        options.Graphics.UseRenderScaleDefaultFor(RendererKind.Software, 2560, 1440);
+        Assert.Equal(90f, options.Graphics.RenderScale.Value);
+        Assert.Equal(GraphicsPreset.High, options.Graphics.Preset.Value);
+
+        var next = new GameOptions(store);
+        next.Graphics.UseRenderScaleDefaultFor(RendererKind.Software, 3840, 2160);
+        Assert.Equal(90f, next.Graphics.RenderScale.Value);
+        Assert.False(next.Graphics.RenderScale.IsDefault);
+    }
+
     [Fact]
     public void The_resolution_choices_are_the_monitor_s_modes_largest_first_after_automatic()
     {
@@ -268,6 +307,7 @@ public sealed class GameOptionsTests
             case "display.interfaceScale": ((NumberOption)option).Value = 0.75f; break;
             case "graphics.preset": ((ChoiceOption<GraphicsPreset>)option).Value = GraphicsPreset.Low; break;
             case "graphics.particles": ((NumberOption)option).Value = 50f; break;
+            case "graphics.renderScale": ((NumberOption)option).Value = 70f; break;
             case "hud.touchButtons": ((BoolOption)option).Value = false; break;
             case "hud.frameCounter": ((BoolOption)option).Value = true; break;
             default: throw new ArgumentException(option.Id);

@@ -143,10 +143,14 @@ public sealed class OwnFileTests : IDisposable
     public void ALockIsExclusiveEvenWithinOneProcess()
     {
         var path = folder.File("lock");
-        using (OwnFile.OpenLocked(path))
+        using (FileStream locked = OwnFile.OpenLocked(path))
         {
             var held = Assert.ThrowsAny<IOException>(() => OwnFile.OpenLocked(path));
             Assert.IsNotType<SymbolicLinkRefusedException>(held);
+
+            // Let go as the game does: a process another test is starting at this moment holds a copy of the
+            // descriptor until it runs its program, and closing ours alone would leave the lock held that long.
+            OwnFile.ReleaseLock(locked);
         }
 
         OwnFile.OpenLocked(path).Dispose();

@@ -26,13 +26,14 @@ public sealed class TimedemoScreenTests : IDisposable
     {
         using var server = new OwnDisplay(screen);
         string shot = folder.File("shot.png");
-        List<string> arguments = ["--data-dir", folder.Path, "--timedemo", "--screenshot", shot, "--after", "8"];
+        List<string> arguments = ["--data-dir", folder.Path, "--timedemo", "--screenshot", shot, "--after", "20"];
         if (mode == "full screen")
         {
             arguments.Add("--fullscreen");
         }
 
-        // The screenshot ends the run early; the line sums up the frames measured until then.
+        // The screenshot ends the run early; the line sums up the frames measured until then. Twenty seconds leave a
+        // busy machine time to load the level and pass the warm-up frames, at a full-screen size too.
         using RealGame game = RealGame.Start(arguments, env =>
         {
             env["DISPLAY"] = server.Name;

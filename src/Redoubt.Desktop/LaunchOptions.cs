@@ -9,9 +9,9 @@ internal sealed record LaunchOptions
     public const string Usage = """
         Usage: Redoubt [options]
 
-          --data-dir DIR          keep progress, settings and the log in DIR
+          --data-dir DIR          keep progress, options and the log in DIR
                                   (default: $XDG_DATA_HOME/redoubt or ~/.local/share/redoubt)
-          --fullscreen            start in full screen (F11 toggles it while playing)
+          --fullscreen            start in full screen this time (F11 switches while playing and keeps the choice)
           --dev                   developer mode: K erases all progress, U unlocks every level
           --ads online|offline    offline never fills an advert, to play every no-advert path
           --ads-spacing G,I       interstitials: none in the first G real seconds, and I seconds at least
@@ -28,6 +28,10 @@ internal sealed record LaunchOptions
           --export-sounds DIR     write every sound the game makes into DIR as a WAV file, print each
                                   one's peak, RMS, loudness and length, and quit (developer; no window)
           --help                  show this help and quit
+
+        The player's options (controls and key bindings, sound volumes, display, graphics, heads-up display)
+        are kept in options.json in the data folder, beside the progress in settings.json. To put every
+        option back to its default, quit the game and delete options.json; the progress stays.
         """;
 
     public string? DataDir { get; init; }

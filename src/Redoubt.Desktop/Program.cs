@@ -4,6 +4,7 @@ using Raylib_cs;
 using Redoubt.Desktop;
 using Redoubt.Desktop.Audio;
 using Redoubt.Desktop.Input;
+using Redoubt.Desktop.Options;
 using Redoubt.Desktop.Os;
 using Redoubt.Desktop.Rendering;
 using Redoubt.Desktop.Ui;
@@ -13,6 +14,7 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Game;
+using Redoubt.Game.Options;
 using Redoubt.Game.Platform;
 using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
@@ -166,6 +168,10 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     // Ctrl+C, SIGTERM and a closed terminal quit as the window's close button does.
     using var signals = new QuitSignals();
 
+    // The player's options, in options.json beside the progress (a timedemo plays with the defaults).
+    using FileSettingsStore? optionsStore = timedemo is null ? store.OpenBeside(GameOptions.FileName, "options") : null;
+    GameOptions playerOptions = optionsStore is null ? GameOptions.Defaults() : new GameOptions(optionsStore, log);
+
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
     string? unreachable = DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable);
     if (unreachable is not null)
@@ -183,10 +189,12 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     // renderer can be asked before the window opens, such a window is opened plain.
     long probeStart = Stopwatch.GetTimestamp();
     string? probedRenderer = GlxProbe.RendererName();
-    bool plainWindow = GlDriver.IsSoftware(probedRenderer);
+    playerOptions.Graphics.UseDefaultsFor(GlDriver.IsSoftware(probedRenderer) ? RendererKind.Software : RendererKind.GraphicsCard);
+    bool plainWindow = !playerOptions.Graphics.Multisampling.Value;
     log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds:0} ms).");
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plainWindow ? 0 : ConfigFlags.Msaa4xHint));
-    if (!RaylibMessages.OpenWindow(1280, 720, "Redoubt", reason => WindowRefused(reason, log, store)))
+    Raylib.SetConfigFlags(WindowOptions.Flags(playerOptions));
+    (int openWidth, int openHeight) = WindowOptions.InitialSize(playerOptions.Display);
+    if (!RaylibMessages.OpenWindow(openWidth, openHeight, "Redoubt", reason => WindowRefused(reason, log, store)))
     {
         Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
         return ExitCodes.NoDisplay;
@@ -195,11 +203,6 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     Raylib.SetExitKey(KeyboardKey.Null);
     Raylib.SetWindowMinSize(640, 360);
     Raylib.SetTargetFPS(0); // the frame pacer below keeps time
-    var windowed = new WindowedSize(1280, 720);
-    if (options.Fullscreen)
-    {
-        windowed = ToggleFullscreen(windowed);
-    }
 
     // Audio: the sound card if there is one; without one the game plays on silently.
     bool hasAudio = RaylibAudioBackend.OpenDevice(raylibLogLevel);
@@ -216,22 +219,39 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     ISettingsStore gameStore = timedemo is null ? store : timedemo.Store;
     var engine = new EngineContext(new EngineServices(log, gameStore, new GameRandom(seed), app, audio), catalog);
     ProcessState.Reset(developer: options.Dev);
+    GameOptions.Install(playerOptions);
     engine.MakeCurrent();
+    using EngineOptions engineOptions = EngineOptions.Follow(engine, playerOptions);
     if (options.Level is int level && timedemo is null)
     {
         DirectStart.Prepare(level);
     }
 
     using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder, reportWriteFailures: store.IsPersistent, spacing: options.AdsSpacing);
-    using DesktopInput input = DesktopInput.Open(options.Dev, engine.Ui.ScreenToCanvas, log);
+    using DesktopInput input = DesktopInput.Open(options.Dev, engine.Ui.ScreenToCanvas, new InputMapping(playerOptions), log);
     engine.Input.AddDevice(input);
+
+    // The pacer holds the player's frame-rate cap, whatever rate the game asks the platform for.
     var pacer = new FramePacer();
-    app.TargetFrameRateChanged += fps => pacer.TargetFps = fps;
+    if (optionsStore is not null)
+    {
+        log.Info(OptionsFile.Describe(playerOptions, optionsStore));
+    }
+
+    using var window = new WindowOptions(playerOptions, pacer, log, fullScreenThisRun: options.Fullscreen);
+    window.WindowOpened();
 
     InterstitialSpacing spacing = platform.Ads.Spacing;
     log.Info($"Redoubt starting: data folder {dataFolder}, seed {seed}, adverts {(options.AdsOnline && timedemo is null ? "online" : "offline")} (interstitials after {spacing.GraceSeconds.ToString(CultureInfo.InvariantCulture)} s, {spacing.IntervalSeconds.ToString(CultureInfo.InvariantCulture)} s apart){(options.Dev ? ", developer mode" : string.Empty)}.");
 
-    var renderer = new SceneRenderer();
+    // A renderer the probe could not name may still turn out to draw in software: its defaults then apply.
+    if (probedRenderer is null && GlDriver.IsSoftware(GlDriver.RendererName()))
+    {
+        playerOptions.Graphics.UseDefaultsFor(RendererKind.Software);
+    }
+
+    var renderer = new SceneRenderer(keepMultisampling: playerOptions.Graphics.Multisampling.Value);
+    using var rendererOptions = new RendererOptions(playerOptions, renderer);
     var ui = new UiPainter();
     timedemo?.Attach(engine, pacer, renderer, log);
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
@@ -246,17 +266,15 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         timedemo,
         new StartupTimes(opening, firstScene, log));
 
-    while (!observers.Done && !Raylib.WindowShouldClose())
+    // The loop ends after a frame in which the game asked to quit, through the same closing steps as the close button.
+    while (!observers.Done && !Raylib.WindowShouldClose() && !app.QuitRequested)
     {
         pacer.BeginFrame();
         double now = pacer.FrameStart;
         observers.OnFrameStart(now);
 
-        // Update: devices are polled inside the engine's step, at the start of its frame.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            windowed = ToggleFullscreen(windowed);
-        }
+        // Update: the window follows the display options (and F11); devices are polled inside the engine's step.
+        window.Update();
 
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
@@ -313,22 +331,3 @@ static void WindowRefused(string reason, TextLog log, FileSettingsStore store)
     store.FlushAndWait();
     Environment.Exit(ExitCodes.NoDisplay);
 }
-
-static WindowedSize ToggleFullscreen(WindowedSize windowed)
-{
-    if (!Raylib.IsWindowFullscreen())
-    {
-        var remembered = new WindowedSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        int monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
-        return remembered;
-    }
-
-    Raylib.ToggleFullscreen();
-    Raylib.SetWindowSize(windowed.Width, windowed.Height);
-    return windowed;
-}
-
-/// <summary>The window's size before it went full screen, to return to.</summary>
-internal readonly record struct WindowedSize(int Width, int Height);

@@ -13,8 +13,9 @@ internal static class ParticleDrawer
     /// <summary>Opacity below which a particle changes no pixel by as much as one step of colour.</summary>
     private const float InvisibleAlpha = 1f / 255f;
 
-    /// <summary>Draws every system's live particles; returns the number of draws issued.</summary>
-    public static int Draw(List<ParticleSystem> systems, Camera camera, ViewVolume view, RenderSettings settings, GpuTextureCache textures, Texture2D softDot, int frame)
+    /// <summary>Draws every system's live particles, or the share of them that <paramref name="share"/> asks for (spread
+    /// evenly over each system); returns the number of draws issued.</summary>
+    public static int Draw(List<ParticleSystem> systems, Camera camera, ViewVolume view, RenderSettings settings, GpuTextureCache textures, Texture2D softDot, int frame, float share = 1f)
     {
         if (systems.Count == 0)
         {
@@ -57,6 +58,7 @@ internal static class ParticleDrawer
             Matrix4x4 toWorld = system.WorldSpace ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(system.Transform.Rotation) * Matrix4x4.CreateTranslation(system.Transform.Position);
             Particle[] particles = system.Particles;
             int alive = system.AliveCount;
+            float kept = 1f - share;
             for (int start = 0; start < alive; start += QuadsPerBatchCheck)
             {
                 int end = Math.Min(alive, start + QuadsPerBatchCheck);
@@ -65,6 +67,14 @@ internal static class ParticleDrawer
                 Rlgl.Begin((int)DrawMode.Quads);
                 for (int i = start; i < end; i++)
                 {
+                    // Each particle adds its share; one is drawn whenever the sum passes a whole number.
+                    kept += share;
+                    if (kept < 1f)
+                    {
+                        continue;
+                    }
+
+                    kept -= 1f;
                     ref Particle p = ref particles[i];
                     Vector3 position = system.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
                     float half = p.Size * 0.5f;

@@ -297,5 +297,7 @@ public sealed class AudioSystem
         }
     }
 
+    private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
     private readonly record struct FreeVoice(int Handle, float Scale, Vector3 Position, bool HasPosition);
 }

@@ -39,4 +39,24 @@ public sealed class GunModel
 
     /// <summary>Metres from the eye to the rear sight while aiming.</summary>
     public float EyeRelief { get; init; } = 0.28f;
+
+    /// <summary>Every solid piece, placed as the model stands at rest: what makes one gun's silhouette unlike another's.</summary>
+    public IReadOnlyList<GunPart> Parts { get; init; } = [];
+
+    /// <summary>The box round every piece at rest, in the model's space (x right, y up, the muzzle toward -z).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (GunPart part in Parts)
+        {
+            foreach (Vector3 p in part.Outline())
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+
+        return Parts.Count == 0 ? (Vector3.Zero, Vector3.Zero) : (min, max);
+    }
 }

@@ -68,6 +68,7 @@ public static class WeaponModels
         return new GunModel
         {
             Root = model,
+            Parts = gun.Pieces(model),
             Muzzle = Node("Muzzle", model, new Vector3(0f, 0.012f, -0.33f)),
             FrontSight = Node("FrontSight", model, new Vector3(0f, 0.09f, -0.15f)),
             RearSight = Node("RearSight", model, new Vector3(0f, 0.09f, 0.1f)),
@@ -109,6 +110,7 @@ public static class WeaponModels
         return new GunModel
         {
             Root = model,
+            Parts = gun.Pieces(model),
             Muzzle = Node("Muzzle", model, new Vector3(0f, 0.008f, -0.79f)),
             FrontSight = Node("FrontSight", model, new Vector3(0f, 0.118f, -0.5f)),
             RearSight = Node("RearSight", model, new Vector3(0f, 0.118f, 0.1f)),
@@ -152,6 +154,7 @@ public static class WeaponModels
         return new GunModel
         {
             Root = model,
+            Parts = gun.Pieces(model),
             Muzzle = Node("Muzzle", model, new Vector3(0f, 0.025f, -0.74f)),
             FrontSight = Node("FrontSight", model, new Vector3(0f, 0.066f, -0.71f)),
             RearSight = Node("RearSight", model, new Vector3(0f, 0.066f, 0.1f)),
@@ -185,7 +188,7 @@ public static class WeaponModels
         gun.Box(model, "RearSightRingLeft", new Vector3(-0.021f, 0.16f, 0.2f), new Vector3(0.008f, 0.05f, 0.008f), Gunmetal);
         gun.Box(model, "RearSightRingRight", new Vector3(0.021f, 0.16f, 0.2f), new Vector3(0.008f, 0.05f, 0.008f), Gunmetal);
 
-        Transform cluster = Node("Barrels", model, new Vector3(0f, 0f, -0.15f));
+        Transform cluster = Node("Barrels", model, new Vector3(0f, 0f, -0.07f));
         for (int i = 0; i < 6; i++)
         {
             float a = i * (MathF.Tau / 6f);
@@ -206,7 +209,8 @@ public static class WeaponModels
         return new GunModel
         {
             Root = model,
-            Muzzle = Node("Muzzle", model, new Vector3(0f, 0f, -0.6f)),
+            Parts = gun.Pieces(model),
+            Muzzle = Node("Muzzle", model, new Vector3(0f, 0f, -0.52f)),
             FrontSight = Node("FrontSight", model, new Vector3(0f, 0.16f, -0.05f)),
             RearSight = Node("RearSight", model, new Vector3(0f, 0.16f, 0.2f)),
             Magazine = drum,
@@ -274,9 +278,10 @@ public static class WeaponModels
     private sealed class GunSketch(string gun)
     {
         private readonly List<(Transform Group, Mesh Mesh, Matrix4x4 Place, Color Colour)> parts = new();
+        private readonly List<(Transform Group, string Name, GunPartShape Shape, Matrix4x4 Place, Color Colour)> pieces = new();
 
         public void Box(Transform group, string name, Vector3 position, Vector3 size, Color colour, float pitch = 0f) =>
-            Part(group, name, FpsMeshes.Cube, position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * (MathF.PI / 180f)), size, colour);
+            Part(group, name, GunPartShape.Box, position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * (MathF.PI / 180f)), size, colour);
 
         /// <summary>A cylinder along z (or along x, <paramref name="sideways"/>).</summary>
         public void Tube(Transform group, string name, Vector3 position, float radius, float length, Color colour, bool sideways = false)
@@ -285,11 +290,11 @@ public static class WeaponModels
             Quaternion lay = sideways
                 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)
                 : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-            Part(group, name, FpsMeshes.Cylinder, position, lay, new Vector3(radius * 2f, length * 0.5f, radius * 2f), colour);
+            Part(group, name, GunPartShape.Tube, position, lay, new Vector3(radius * 2f, length * 0.5f, radius * 2f), colour);
         }
 
         public void Ball(Transform group, string name, Vector3 position, float diameter, Color colour) =>
-            Part(group, name, FpsMeshes.Sphere, position, Quaternion.Identity, new Vector3(diameter), colour);
+            Part(group, name, GunPartShape.Ball, position, Quaternion.Identity, new Vector3(diameter), colour);
 
         /// <summary>Gives every group its merged mesh (made once per run for each gun's group).</summary>
         public void Bake()
@@ -323,12 +328,38 @@ public static class WeaponModels
             }
         }
 
-        private void Part(Transform group, string name, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color colour)
+        /// <summary>Every piece placed in the model's root space, as the model stands at rest.</summary>
+        public GunPart[] Pieces(Transform root)
+        {
+            var result = new GunPart[pieces.Count];
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                (Transform group, string name, GunPartShape shape, Matrix4x4 place, Color colour) = pieces[i];
+                for (Transform? t = group; t is not null && t != root; t = t.Parent)
+                {
+                    place *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+                }
+
+                result[i] = new GunPart(name, shape, place, colour);
+            }
+
+            return result;
+        }
+
+        private void Part(Transform group, string name, GunPartShape shape, Vector3 position, Quaternion rotation, Vector3 scale, Color colour)
         {
             Transform node = Node(name, group, position);
             node.LocalRotation = rotation;
             node.LocalScale = scale;
-            parts.Add((group, mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), colour));
+            Mesh mesh = shape switch
+            {
+                GunPartShape.Box => FpsMeshes.Cube,
+                GunPartShape.Tube => FpsMeshes.Cylinder,
+                _ => FpsMeshes.Sphere,
+            };
+            Matrix4x4 place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            parts.Add((group, mesh, place, colour));
+            pieces.Add((group, name, shape, place, colour));
         }
     }
 }

@@ -4,8 +4,8 @@ namespace Redoubt.Fps.Weapons;
 
 /// <summary>How the weapon in hand answers the body: it lags a little behind the look and swings back, and it bobs
 /// with the player's steps, more the faster they go and not at all standing still.</summary>
-/// <remarks>Offsets are in the weapon model's parent's space (metres, x right, y up); aiming calms both, so the
-/// sights settle on the crosshair.</remarks>
+/// <remarks>Offsets are in the weapon model's parent's space (metres, x right, y up); aiming calms the sway and stills
+/// the bob, so the sights settle on the crosshair.</remarks>
 public sealed class WeaponSway
 {
     private float lastYaw;
@@ -124,7 +124,7 @@ public sealed class WeaponSway
         }
 
         // One sideways swing per stride and a dip at each step.
-        float size = bobWeight * (1f - (0.8f * aim));
+        float size = bobWeight * (1f - aim);
         Bob = new Vector3(MathF.Sin(bobPhase) * BobWidth, -MathF.Abs(MathF.Cos(bobPhase)) * BobHeight, 0f) * size;
     }
 

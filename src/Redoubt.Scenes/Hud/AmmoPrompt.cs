@@ -1,0 +1,52 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.UI;
+using Redoubt.Fps;
+using Redoubt.Fps.Player;
+using Redoubt.Fps.Weapons;
+
+namespace Redoubt.Scenes.Hud;
+
+/// <summary>The prompt under the crosshair when the gun in hand has run dry: reload while there are rounds in
+/// reserve, out of ammunition when there are none. It goes as soon as a reload starts or the gun is put away.</summary>
+public sealed class AmmoPrompt : Component
+{
+    private AmmoState? shown;
+    private WeaponHolder? holder;
+
+    /// <summary>The prompt's label; its object is shown only while there is something to say.</summary>
+    public Text Label { get; set; } = null!;
+
+    /// <summary>The key that reloads, as the player has bound it.</summary>
+    public string ReloadKey { get; set; } = "R";
+
+    /// <summary>What the prompt says now; empty while it is hidden.</summary>
+    public string Showing => Label.GameObject.ActiveSelf ? Label.Value : string.Empty;
+
+    protected override void OnUpdate()
+    {
+        holder ??= Engine.FindWithTag(Hooks.PlayerTag)?.GetComponent<FpsPlayer>()?.Weapons;
+        AmmoState state = (holder?.CurrentWeapon as HitscanGun)?.AmmoState ?? AmmoState.Loaded;
+        if (state == shown)
+        {
+            return;
+        }
+
+        shown = state;
+        switch (state)
+        {
+            case AmmoState.Empty:
+                Label.Value = "RELOAD (" + ReloadKey + ")";
+                Label.Color = HudStyle.Brass;
+                Label.GameObject.SetActive(true);
+                break;
+            case AmmoState.NoAmmo:
+                Label.Value = "NO AMMO";
+                Label.Color = HudStyle.HealthLow;
+                Label.GameObject.SetActive(true);
+                break;
+            default:
+                Label.GameObject.SetActive(false);
+                break;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Redoubt.Engine.Input;
+using Redoubt.Engine.UI;
+using Redoubt.Fps.Weapons;
+using Redoubt.Scenes.Hud;
+using Redoubt.Scenes.Tests.Mission;
+
+namespace Redoubt.Scenes.Tests.Hud;
+
+/// <summary>The mission's heads-up display tells the player when the gun in hand has run dry.</summary>
+[Collection("Game")]
+public sealed class AmmoPromptTests : MissionSceneTestBase
+{
+    [Fact]
+    public void The_reload_prompt_comes_up_at_an_empty_magazine_and_goes_with_the_reload()
+    {
+        StartLevel(2);
+        Run(0.5);
+        Harden();
+        Assert.True(Parts.Hud.Root.ActiveInHierarchy);
+        Assert.True(Parts.Player.InputEnabled);
+        AmmoPrompt prompt = ScenePaths.Get<AmmoPrompt>(Scene, "HUD");
+        Text label = ScenePaths.Get<Text>(Scene, "HUD/AmmoPrompt");
+        var gun = (HitscanGun)Parts.Player.Weapons!.CurrentWeapon!;
+        Host.Step();
+        Assert.Equal(string.Empty, prompt.Showing);
+        Assert.False(label.GameObject.ActiveSelf);
+
+        gun.RoundsInMagazine = 1;
+        Host.Step();
+        Assert.Equal(string.Empty, prompt.Showing);
+
+        gun.RoundsInMagazine = 0;
+        Host.Step();
+        Assert.Equal("RELOAD (R)", prompt.Showing);
+        Assert.True(label.GameObject.ActiveInHierarchy);
+
+        Host.Input.Tap(VirtualButtons.Reload);
+        Host.Step();
+        Assert.True(gun.IsReloading);
+        Host.Step();
+        Assert.Equal(string.Empty, prompt.Showing);
+
+        Run(gun.Handling.ReloadTime + 0.2);
+        Assert.Equal(gun.MagazineSize, gun.RoundsInMagazine);
+        Assert.Equal(string.Empty, prompt.Showing);
+
+        // Nothing left anywhere: the prompt says so instead.
+        gun.RoundsInMagazine = 0;
+        gun.Reserve = 0;
+        Host.Step();
+        Assert.Equal("NO AMMO", prompt.Showing);
+        gun.Reserve = 30;
+        Host.Step();
+        Assert.Equal("RELOAD (R)", prompt.Showing);
+    }
+}

@@ -37,6 +37,10 @@ public sealed class GunModel
     /// <summary>The barrel cluster of a rotary gun, which turns while the player aims.</summary>
     public BarrelSpinner? Spinner { get; init; }
 
+    /// <summary>How far the reload turns this gun over, 1 for a rifle-sized gun; a bulky one turns less, or it would
+    /// fill the view.</summary>
+    public float ReloadSwing { get; init; } = 1f;
+
     /// <summary>Metres from the eye to the rear sight while aiming.</summary>
     public float EyeRelief { get; init; } = 0.28f;
 

@@ -284,23 +284,28 @@ public sealed class HitscanGun : Weapon
         }
     }
 
-    /// <summary>The reload's dip: down, a little forward and rolled over, as if the other hand were at the magazine.</summary>
-    protected override Vector3 ModelOffset => new Vector3(0f, recoil * 0.3f, recoil) + (new Vector3(-0.03f, -0.09f, -0.02f) * ReloadMotion.Dip(ReloadProgress));
+    /// <summary>The reload's pose: the gun comes in and up toward the middle of the view and rolls over, so the player
+    /// sees the magazine drop out of it and go back (held where it rests, the magazine is under the screen's edge).</summary>
+    protected override Vector3 ModelOffset => new Vector3(0f, recoil * 0.3f, recoil) + (new Vector3(-0.1f, 0.13f, 0.03f) * ReloadSwing);
 
     protected override Quaternion ModelTilt
     {
         get
         {
-            float dip = ReloadMotion.Dip(ReloadProgress);
+            float dip = ReloadSwing;
             if (recoil <= 0f && dip <= 0f)
             {
                 return Quaternion.Identity;
             }
 
-            // The muzzle rises with the kick; in a reload the gun rolls over and points down a little.
-            return Quaternion.CreateFromYawPitchRoll(0f, (recoil * 0.7f) - (dip * 0.3f), dip * 0.6f);
+            // The muzzle rises with the kick; in a reload the gun turns in and rolls its left side up, the muzzle a
+            // little high, which keeps the stock out of the view.
+            return Quaternion.CreateFromYawPitchRoll(dip * 0.22f, (recoil * 0.7f) + (dip * 0.11f), -dip * 0.75f);
         }
     }
+
+    // How far into the reload pose the gun is now, scaled to its bulk.
+    private float ReloadSwing => ReloadMotion.Dip(ReloadProgress) * (parts?.ReloadSwing ?? 1f);
 
     protected override bool HoldsAim => !IsReloading;
 

@@ -1,17 +1,17 @@
 namespace Redoubt.Fps.Weapons;
 
-/// <summary>The shape of a reload over its time, 0 at its start to 1 at its end: the gun dips and tilts in, the magazine
+/// <summary>The shape of a reload over its time, 0 at its start to 1 at its end: the gun comes in and rolls over, the magazine
 /// comes out and goes back (once, or shell by shell), the pump racks, and the gun comes back up to rest.</summary>
 /// <remarks>Every curve is 0 at both ends, so a finished reload leaves the gun exactly where it was.</remarks>
 public static class ReloadMotion
 {
-    /// <summary>Share of the reload spent dipping in, and again coming back up.</summary>
+    /// <summary>Share of the reload spent turning the gun over, and again turning it back.</summary>
     public const float DipShare = 0.15f;
 
     /// <summary>The share of the reload after which the pump racks.</summary>
     public const float RackFrom = 0.82f;
 
-    /// <summary>How far the gun is dipped: 0 at rest, 1 low and tilted.</summary>
+    /// <summary>How far the gun is in its reload pose: 0 at rest, 1 turned over with the magazine well in view.</summary>
     public static float Dip(float t)
     {
         if (t <= 0f || t >= 1f)

@@ -73,7 +73,7 @@ public static class WeaponModels
             FrontSight = Node("FrontSight", model, new Vector3(0f, 0.09f, -0.15f)),
             RearSight = Node("RearSight", model, new Vector3(0f, 0.09f, 0.1f)),
             Magazine = magazine,
-            MagazineTravel = new Vector3(0f, -0.3f, 0.03f),
+            MagazineTravel = new Vector3(0f, -0.16f, 0.02f),
         };
     }
 
@@ -115,7 +115,7 @@ public static class WeaponModels
             FrontSight = Node("FrontSight", model, new Vector3(0f, 0.118f, -0.5f)),
             RearSight = Node("RearSight", model, new Vector3(0f, 0.118f, 0.1f)),
             Magazine = magazine,
-            MagazineTravel = new Vector3(0f, -0.32f, 0.04f),
+            MagazineTravel = new Vector3(0f, -0.17f, 0.03f),
         };
     }
 
@@ -134,8 +134,8 @@ public static class WeaponModels
         gun.Box(model, "RearSightLeft", new Vector3(-0.008f, 0.058f, 0.1f), new Vector3(0.006f, 0.016f, 0.01f), Gunmetal);
         gun.Box(model, "RearSightRight", new Vector3(0.008f, 0.058f, 0.1f), new Vector3(0.006f, 0.016f, 0.01f), Gunmetal);
         gun.Box(model, "Wrist", new Vector3(0f, -0.045f, 0.15f), new Vector3(0.048f, 0.085f, 0.07f), Walnut);
-        gun.Box(model, "Stock", new Vector3(0f, -0.06f, 0.32f), new Vector3(0.055f, 0.11f, 0.3f), Walnut, pitch: 7f);
-        gun.Box(model, "ButtPad", new Vector3(0f, -0.08f, 0.47f), new Vector3(0.058f, 0.13f, 0.02f), Polymer, pitch: 7f);
+        gun.Box(model, "Stock", new Vector3(0f, -0.075f, 0.32f), new Vector3(0.055f, 0.11f, 0.3f), Walnut, pitch: 12f);
+        gun.Box(model, "ButtPad", new Vector3(0f, -0.11f, 0.47f), new Vector3(0.058f, 0.13f, 0.02f), Polymer, pitch: 12f);
         gun.Box(model, "TriggerGuard", new Vector3(0f, -0.06f, 0.06f), new Vector3(0.018f, 0.012f, 0.07f), Gunmetal);
 
         Transform pump = Node("Pump", model, new Vector3(0f, -0.025f, -0.3f));
@@ -166,27 +166,28 @@ public static class WeaponModels
         };
     }
 
-    /// <summary>A minigun: a bulky housing with spade grips, a side motor, six barrels round an axis that spins while
-    /// the player aims, an ammunition drum on a feed chute, and a ring sight on posts.</summary>
+    /// <summary>A minigun: a bulky housing with spade grips, a motor on the right, six barrels round an axis that spins while
+    /// the player aims, an ammunition drum on a feed chute on the left, and a ring sight on posts.</summary>
     public static GunModel Minigun(Transform parent)
     {
         Transform model = Node("Model", parent);
         var gun = new GunSketch("Minigun");
         gun.Box(model, "Housing", new Vector3(0f, 0f, 0.08f), new Vector3(0.15f, 0.15f, 0.3f), Drab);
-        gun.Tube(model, "Motor", new Vector3(-0.085f, -0.03f, 0.12f), 0.03f, 0.16f, Gunmetal);
+        gun.Tube(model, "Motor", new Vector3(0.085f, -0.03f, 0.12f), 0.03f, 0.16f, Gunmetal);
         gun.Box(model, "GripLeft", new Vector3(-0.05f, -0.09f, 0.27f), new Vector3(0.03f, 0.1f, 0.03f), Polymer);
         gun.Box(model, "GripRight", new Vector3(0.05f, -0.09f, 0.27f), new Vector3(0.03f, 0.1f, 0.03f), Polymer);
         gun.Box(model, "SpadeBar", new Vector3(0f, -0.05f, 0.27f), new Vector3(0.13f, 0.02f, 0.02f), Gunmetal);
         gun.Box(model, "Handle", new Vector3(0f, 0.105f, 0.08f), new Vector3(0.028f, 0.02f, 0.16f), Gunmetal);
         gun.Box(model, "HandleFront", new Vector3(0f, 0.085f, 0.01f), new Vector3(0.02f, 0.03f, 0.02f), Gunmetal);
         gun.Box(model, "HandleRear", new Vector3(0f, 0.085f, 0.15f), new Vector3(0.02f, 0.03f, 0.02f), Gunmetal);
-        gun.Box(model, "FeedChute", new Vector3(0.1f, -0.03f, 0.1f), new Vector3(0.06f, 0.035f, 0.05f), Gunmetal);
-        gun.Box(model, "FrontSightPost", new Vector3(0f, 0.1175f, -0.05f), new Vector3(0.008f, 0.085f, 0.008f), Gunmetal);
-        gun.Box(model, "RearSightPost", new Vector3(0f, 0.105f, 0.2f), new Vector3(0.02f, 0.06f, 0.02f), Gunmetal);
-        gun.Box(model, "RearSightRingTop", new Vector3(0f, 0.185f, 0.2f), new Vector3(0.05f, 0.008f, 0.008f), Gunmetal);
-        gun.Box(model, "RearSightRingBottom", new Vector3(0f, 0.135f, 0.2f), new Vector3(0.05f, 0.008f, 0.008f), Gunmetal);
-        gun.Box(model, "RearSightRingLeft", new Vector3(-0.021f, 0.16f, 0.2f), new Vector3(0.008f, 0.05f, 0.008f), Gunmetal);
-        gun.Box(model, "RearSightRingRight", new Vector3(0.021f, 0.16f, 0.2f), new Vector3(0.008f, 0.05f, 0.008f), Gunmetal);
+        gun.Box(model, "FeedChute", new Vector3(-0.1f, -0.03f, 0.1f), new Vector3(0.06f, 0.035f, 0.05f), Gunmetal);
+        // A small ring at the front of the housing, a tall post at the muzzle end, both standing clear of the spin.
+        gun.Box(model, "FrontSightPost", new Vector3(0f, 0.1125f, -0.43f), new Vector3(0.007f, 0.095f, 0.007f), Gunmetal);
+        gun.Box(model, "RearSightPost", new Vector3(0f, 0.1075f, 0.02f), new Vector3(0.012f, 0.065f, 0.012f), Gunmetal);
+        gun.Box(model, "RearSightRingTop", new Vector3(0f, 0.18f, 0.02f), new Vector3(0.04f, 0.006f, 0.006f), Gunmetal);
+        gun.Box(model, "RearSightRingBottom", new Vector3(0f, 0.14f, 0.02f), new Vector3(0.04f, 0.006f, 0.006f), Gunmetal);
+        gun.Box(model, "RearSightRingLeft", new Vector3(-0.017f, 0.16f, 0.02f), new Vector3(0.006f, 0.04f, 0.006f), Gunmetal);
+        gun.Box(model, "RearSightRingRight", new Vector3(0.017f, 0.16f, 0.02f), new Vector3(0.006f, 0.04f, 0.006f), Gunmetal);
 
         Transform cluster = Node("Barrels", model, new Vector3(0f, 0f, -0.07f));
         for (int i = 0; i < 6; i++)
@@ -199,7 +200,7 @@ public static class WeaponModels
         gun.Tube(cluster, "ClampFront", new Vector3(0f, 0f, -0.36f), 0.065f, 0.025f, Gunmetal);
         gun.Tube(cluster, "ClampRear", new Vector3(0f, 0f, -0.05f), 0.068f, 0.03f, Gunmetal);
 
-        Transform drum = Node("Drum", model, new Vector3(0.2f, -0.07f, 0.1f));
+        Transform drum = Node("Drum", model, new Vector3(-0.2f, -0.07f, 0.1f));
         gun.Tube(drum, "DrumBody", Vector3.Zero, 0.1f, 0.1f, Olive, sideways: true);
         gun.Tube(drum, "DrumBand", Vector3.Zero, 0.104f, 0.02f, Gunmetal, sideways: true);
         gun.Bake();
@@ -211,12 +212,13 @@ public static class WeaponModels
             Root = model,
             Parts = gun.Pieces(model),
             Muzzle = Node("Muzzle", model, new Vector3(0f, 0f, -0.52f)),
-            FrontSight = Node("FrontSight", model, new Vector3(0f, 0.16f, -0.05f)),
-            RearSight = Node("RearSight", model, new Vector3(0f, 0.16f, 0.2f)),
+            FrontSight = Node("FrontSight", model, new Vector3(0f, 0.16f, -0.43f)),
+            RearSight = Node("RearSight", model, new Vector3(0f, 0.16f, 0.02f)),
             Magazine = drum,
-            MagazineTravel = new Vector3(0.24f, -0.18f, 0.05f),
+            MagazineTravel = new Vector3(-0.12f, -0.05f, 0.03f),
             Spinner = spinner,
-            EyeRelief = 0.32f,
+            EyeRelief = 0.42f,
+            ReloadSwing = 0.55f,
         };
     }
 

@@ -106,7 +106,7 @@ public sealed class GunLookTests
 
     [Theory]
     [MemberData(nameof(Slots))]
-    public void A_reload_dips_the_gun_takes_the_magazine_out_and_ends_with_everything_at_rest(int slot)
+    public void A_reload_turns_the_gun_over_shows_the_magazine_coming_out_in_view_and_ends_at_rest(int slot)
     {
         (FpsPlayer player, HitscanGun gun) = Holding(slot);
         GunModel parts = gun.Parts!;
@@ -122,7 +122,9 @@ public sealed class GunLookTests
         Assert.True(gun.IsReloading);
 
         float reloadTime = gun.Handling.ReloadTime;
-        float deepest = 0f, farthest = 0f, lastProgress = 0f;
+        Transform eye = player.CameraControl!.View!.Transform;
+        float moved = 0f, farthest = 0f, lastProgress = 0f;
+        bool outInView = false;
         int frames = 0;
         while (gun.IsReloading && frames < 1000)
         {
@@ -130,14 +132,20 @@ public sealed class GunLookTests
             frames++;
             Assert.True(gun.ReloadProgress >= lastProgress || !gun.IsReloading, "the reload went backwards");
             lastProgress = gun.ReloadProgress;
-            deepest = Math.Max(deepest, modelRest.Y - gun.Model.LocalPosition.Y);
-            farthest = Math.Max(farthest, Vector3.Distance(parts.Magazine.LocalPosition, magazineRest));
+            moved = Math.Max(moved, Vector3.Distance(modelRest, gun.Model.LocalPosition));
+            float outBy = Vector3.Distance(parts.Magazine.LocalPosition, magazineRest);
+            farthest = Math.Max(farthest, outBy);
+            if (outBy > 0.9f * parts.MagazineTravel.Length())
+            {
+                outInView |= OnScreen(InView(eye, parts.Magazine.Position), player.CameraControl.CurrentFieldOfView);
+            }
         }
 
         // It lasts the gun's reload time, to the frame.
         float frame = (float)world.Host.FrameSeconds;
         Assert.InRange(frames * frame, reloadTime - (2 * frame), reloadTime + (2 * frame));
-        Assert.True(deepest > 0.05f, $"the gun dipped {deepest} m");
+        Assert.True(moved > 0.06f, $"the gun moved {moved} m");
+        Assert.True(outInView, "the magazine never came out where the player could see it");
         Assert.True(farthest > 0.9f * parts.MagazineTravel.Length(), $"the magazine came out {farthest} m of {parts.MagazineTravel.Length()}");
 
         world.Step(2);
@@ -257,6 +265,13 @@ public sealed class GunLookTests
             sway.Step(dt, yaw, 0f, 4.5f, true, 1f);
             Assert.Equal(Vector3.Zero, sway.Bob);
         }
+    }
+
+    // Inside a 16:9 view of that vertical field of view, in front of the eye.
+    private static bool OnScreen(Vector3 view, float fieldOfView)
+    {
+        float t = MathF.Tan(fieldOfView * 0.5f * (MathF.PI / 180f));
+        return view.Z < 0f && MathF.Abs(view.X / -view.Z) < t * 16f / 9f && MathF.Abs(view.Y / -view.Z) < t;
     }
 
     private static Vector3 InView(Transform eye, Vector3 world) => Vector3.Transform(world - eye.Position, Quaternion.Inverse(eye.Rotation));

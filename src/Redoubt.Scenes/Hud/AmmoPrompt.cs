@@ -6,8 +6,9 @@ using Redoubt.Fps.Weapons;
 
 namespace Redoubt.Scenes.Hud;
 
-/// <summary>The prompt under the crosshair when the gun in hand has run dry: reload while there are rounds in
-/// reserve, out of ammunition when there are none. It goes as soon as a reload starts or the gun is put away.</summary>
+/// <summary>The prompt under the crosshair when the gun in hand has run dry: it says the gun is reloading (a gun reloads
+/// by itself after its last round), asks for a reload when an empty gun is not reloading, and says when there is
+/// nothing left to load. It goes when the magazine is filled or the gun is put away.</summary>
 public sealed class AmmoPrompt : Component
 {
     private AmmoState? shown;
@@ -25,7 +26,15 @@ public sealed class AmmoPrompt : Component
     protected override void OnUpdate()
     {
         holder ??= Engine.FindWithTag(Hooks.PlayerTag)?.GetComponent<FpsPlayer>()?.Weapons;
-        AmmoState state = (holder?.CurrentWeapon as HitscanGun)?.AmmoState ?? AmmoState.Loaded;
+        HitscanGun? gun = holder?.CurrentWeapon as HitscanGun;
+        AmmoState state = gun?.AmmoState ?? AmmoState.Loaded;
+
+        // A reload of a magazine that still has rounds in it is the player's own choice, not a gun run dry.
+        if (state == AmmoState.Reloading && gun!.RoundsInMagazine > 0)
+        {
+            state = AmmoState.Loaded;
+        }
+
         if (state == shown)
         {
             return;
@@ -37,6 +46,11 @@ public sealed class AmmoPrompt : Component
             case AmmoState.Empty:
                 Label.Value = "RELOAD (" + ReloadKey + ")";
                 Label.Color = HudStyle.Brass;
+                Label.GameObject.SetActive(true);
+                break;
+            case AmmoState.Reloading:
+                Label.Value = "RELOADING";
+                Label.Color = HudStyle.Sand;
                 Label.GameObject.SetActive(true);
                 break;
             case AmmoState.NoAmmo:

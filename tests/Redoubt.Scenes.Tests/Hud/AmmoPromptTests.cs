@@ -38,11 +38,31 @@ public sealed class AmmoPromptTests : MissionSceneTestBase
         Host.Step();
         Assert.True(gun.IsReloading);
         Host.Step();
-        Assert.Equal(string.Empty, prompt.Showing);
+        Assert.Equal("RELOADING", prompt.Showing);
 
         Run(gun.Handling.ReloadTime + 0.2);
         Assert.Equal(gun.MagazineSize, gun.RoundsInMagazine);
         Assert.Equal(string.Empty, prompt.Showing);
+
+        // Firing the last round: the gun reloads by itself and says so until the magazine is full again.
+        gun.RoundsInMagazine = 1;
+        Host.Input.Tap(VirtualButtons.Fire);
+        Host.Step();
+        Assert.Equal(0, gun.RoundsInMagazine);
+        Host.Step();
+        Assert.True(gun.IsReloading);
+        Assert.Equal("RELOADING", prompt.Showing);
+        Run(gun.Handling.ReloadTime + 0.2);
+        Assert.Equal(string.Empty, prompt.Showing);
+
+        // A reload of a magazine with rounds left says nothing.
+        gun.RoundsInMagazine = 10;
+        Host.Input.Tap(VirtualButtons.Reload);
+        Host.Step();
+        Assert.True(gun.IsReloading);
+        Host.Step();
+        Assert.Equal(string.Empty, prompt.Showing);
+        Run(gun.Handling.ReloadTime + 0.2);
 
         // Nothing left anywhere: the prompt says so instead.
         gun.RoundsInMagazine = 0;

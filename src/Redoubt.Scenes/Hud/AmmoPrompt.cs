@@ -14,14 +14,19 @@ public sealed class AmmoPrompt : Component
     private AmmoState? shown;
     private WeaponHolder? holder;
 
-    /// <summary>The prompt's label; its object is shown only while there is something to say.</summary>
+    /// <summary>The prompt's object, shown only while there is something to say.</summary>
+    public GameObject Node { get; set; } = null!;
+
     public Text Label { get; set; } = null!;
+
+    /// <summary>The same words in black just behind, so they read over sand and snow.</summary>
+    public Text? Shadow { get; set; }
 
     /// <summary>The key that reloads, as the player has bound it.</summary>
     public string ReloadKey { get; set; } = "R";
 
     /// <summary>What the prompt says now; empty while it is hidden.</summary>
-    public string Showing => Label.GameObject.ActiveSelf ? Label.Value : string.Empty;
+    public string Showing => Node.ActiveSelf ? Label.Value : string.Empty;
 
     protected override void OnUpdate()
     {
@@ -44,23 +49,29 @@ public sealed class AmmoPrompt : Component
         switch (state)
         {
             case AmmoState.Empty:
-                Label.Value = "RELOAD (" + ReloadKey + ")";
-                Label.Color = HudStyle.Brass;
-                Label.GameObject.SetActive(true);
+                Show("RELOAD (" + ReloadKey + ")", HudStyle.Brass);
                 break;
             case AmmoState.Reloading:
-                Label.Value = "RELOADING";
-                Label.Color = HudStyle.Sand;
-                Label.GameObject.SetActive(true);
+                Show("RELOADING", HudStyle.Sand);
                 break;
             case AmmoState.NoAmmo:
-                Label.Value = "NO AMMO";
-                Label.Color = HudStyle.HealthLow;
-                Label.GameObject.SetActive(true);
+                Show("NO AMMO", HudStyle.HealthLow);
                 break;
             default:
-                Label.GameObject.SetActive(false);
+                Node.SetActive(false);
                 break;
         }
+    }
+
+    private void Show(string words, Color colour)
+    {
+        Label.Value = words;
+        Label.Color = colour;
+        if (Shadow is not null)
+        {
+            Shadow.Value = words;
+        }
+
+        Node.SetActive(true);
     }
 }

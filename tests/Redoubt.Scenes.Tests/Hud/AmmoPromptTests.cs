@@ -1,3 +1,4 @@
+using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.UI;
 using Redoubt.Fps.Weapons;
@@ -19,11 +20,11 @@ public sealed class AmmoPromptTests : MissionSceneTestBase
         Assert.True(Parts.Hud.Root.ActiveInHierarchy);
         Assert.True(Parts.Player.InputEnabled);
         AmmoPrompt prompt = ScenePaths.Get<AmmoPrompt>(Scene, "HUD");
-        Text label = ScenePaths.Get<Text>(Scene, "HUD/AmmoPrompt");
+        GameObject node = ScenePaths.Find(Scene, "HUD/AmmoPrompt");
         var gun = (HitscanGun)Parts.Player.Weapons!.CurrentWeapon!;
         Host.Step();
         Assert.Equal(string.Empty, prompt.Showing);
-        Assert.False(label.GameObject.ActiveSelf);
+        Assert.False(node.ActiveSelf);
 
         gun.RoundsInMagazine = 1;
         Host.Step();
@@ -32,7 +33,8 @@ public sealed class AmmoPromptTests : MissionSceneTestBase
         gun.RoundsInMagazine = 0;
         Host.Step();
         Assert.Equal("RELOAD (R)", prompt.Showing);
-        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.True(node.ActiveInHierarchy);
+        Assert.Equal("RELOAD (R)", ScenePaths.Get<Text>(Scene, "HUD/AmmoPrompt/Shadow").Value);
 
         Host.Input.Tap(VirtualButtons.Reload);
         Host.Step();

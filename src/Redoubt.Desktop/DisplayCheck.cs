@@ -67,7 +67,7 @@ internal static class DisplayCheck
         {
             IntPtr open = NativeLibrary.GetExport(x11, "XOpenDisplay");
             IntPtr close = NativeLibrary.GetExport(x11, "XCloseDisplay");
-            IntPtr connection = OpenDisplay(open);
+            IntPtr connection = OpenDisplayPatiently(open);
             if (connection == IntPtr.Zero)
             {
                 return $"Redoubt could not reach the display '{display}'. Check that the X server is running and that DISPLAY is right.";
@@ -115,6 +115,25 @@ internal static class DisplayCheck
     }
 
     private static bool UsesX11 => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+
+    /// <summary>
+    /// A busy X server (one that is still starting, or is accepting many windows at once) can refuse a connection
+    /// for a moment: the display counts as unreachable only after a few tries over about a second.
+    /// </summary>
+    private static IntPtr OpenDisplayPatiently(IntPtr open)
+    {
+        const int Tries = 6;
+        for (int attempt = 1; ; attempt++)
+        {
+            IntPtr connection = OpenDisplay(open);
+            if (connection != IntPtr.Zero || attempt == Tries)
+            {
+                return connection;
+            }
+
+            Thread.Sleep(50 * attempt);
+        }
+    }
 
     private static unsafe IntPtr OpenDisplay(IntPtr function) => ((delegate* unmanaged<IntPtr, IntPtr>)function)(IntPtr.Zero);
 

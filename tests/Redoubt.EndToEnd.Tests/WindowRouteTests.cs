@@ -84,6 +84,13 @@ public sealed class WindowRouteTests
         game.Click(points["consent-yes"]);
         game.WaitForScene("MainMenu 1");
 
+        // The window's menu has the local package's bottom banner, and the Quit button sits above its band.
+        var ads = new AdsService(game.Engine, AdsMode.Online, new AdFillPolicy { LoadSeconds = 0.1f });
+        ads.Start();
+        ads.ShowBanner(BannerPosition.Bottom, BannerSize.SmartBanner);
+        game.RunSeconds(0.5);
+        Assert.True(ads.IsBannerShown);
+
         game.Click(points["menu-quit"]);
         game.Click(points["quit-no"]);
         Assert.False(game.Find("Canvas/QuitConfirm").ActiveSelf);

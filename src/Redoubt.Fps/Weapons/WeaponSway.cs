@@ -4,8 +4,8 @@ namespace Redoubt.Fps.Weapons;
 
 /// <summary>How the weapon in hand answers the body: it lags a little behind the look and swings back, and it bobs
 /// with the player's steps, more the faster they go and not at all standing still.</summary>
-/// <remarks>Offsets are in the weapon model's parent's space (metres, x right, y up); aiming calms the sway and stills
-/// the bob, so the sights settle on the crosshair.</remarks>
+/// <remarks>Offsets are in the weapon model's parent's space (metres, x right, y up); both fade as the player aims and
+/// are gone down the sights, so the sights stay on the crosshair.</remarks>
 public sealed class WeaponSway
 {
     private float lastYaw;
@@ -89,7 +89,7 @@ public sealed class WeaponSway
             if (MathF.Abs(turn) < CutDegrees && MathF.Abs(tilt) < CutDegrees)
             {
                 // Turning left leaves the weapon behind to the right; looking up leaves it low.
-                float calm = 1f - (0.75f * aim);
+                float calm = 1f - aim;
                 target = new Vector2(turn, -tilt) * (SwayPerDegreePerSecond / dt * calm);
                 float length = target.Length();
                 if (length > MaximumSway)

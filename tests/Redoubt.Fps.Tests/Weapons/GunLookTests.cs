@@ -218,7 +218,7 @@ public sealed class GunLookTests
     }
 
     [Fact]
-    public void The_gun_trails_a_turn_bobs_with_the_steps_and_holds_still_down_the_sights()
+    public void The_gun_trails_a_turn_bobs_with_the_steps_and_holds_dead_still_down_the_sights()
     {
         var sway = new WeaponSway();
         const float dt = 1f / 60f;
@@ -259,11 +259,18 @@ public sealed class GunLookTests
 
         Assert.Equal(Vector3.Zero, sway.Bob);
 
-        // Down the sights, walking does not bob the gun at all.
+        // Down the sights, walking and turning move the gun not at all.
+        for (int i = 0; i < 60; i++)
+        {
+            sway.Step(dt, yaw, 0f, 0f, true, 1f);
+        }
+
         for (int i = 0; i < 120; i++)
         {
+            yaw += 60f * dt;
             sway.Step(dt, yaw, 0f, 4.5f, true, 1f);
-            Assert.Equal(Vector3.Zero, sway.Bob);
+            Assert.Equal(Vector3.Zero, sway.Offset);
+            Assert.Equal(Quaternion.Identity, sway.Tilt);
         }
     }
 

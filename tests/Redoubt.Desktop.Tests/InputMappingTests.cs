@@ -151,6 +151,24 @@ public sealed class InputMappingTests
     }
 
     [Theory]
+    [InlineData(false, true, -2f, -2f)]
+    [InlineData(false, true, 1f, 1f)]
+    [InlineData(true, true, -1f, 0f)]
+    [InlineData(false, false, -1f, 0f)]
+    public void The_wheel_scrolls_the_interface_only_while_the_pointer_is_free_over_the_window(bool locked, bool inWindow, float wheel, float scrolled)
+    {
+        Pad.CursorLocked = locked;
+        Pad.MouseInWindow = inWindow;
+        Pad.Wheel = wheel;
+        host.Step();
+        Assert.Equal(scrolled, Input.GetAxis(VirtualButtons.ScrollWheel));
+
+        Pad.Wheel = 0f;
+        host.Step();
+        Assert.Equal(0f, Input.GetAxis(VirtualButtons.ScrollWheel));
+    }
+
+    [Theory]
     [InlineData(GamepadButton.RightFaceLeft, VirtualButtons.Reload)]
     [InlineData(GamepadButton.RightFaceUp, VirtualButtons.SelectNextWeapon)]
     [InlineData(GamepadButton.MiddleRight, VirtualButtons.Pause)]

@@ -42,12 +42,13 @@ public sealed class LevelPreloadTests : IDisposable
         Assert.InRange(shown, 0, Array.IndexOf(log, line) - 1);
     }
 
-    /// <summary>Level 36, the densest, and level 1, in a different land: the same seed and the same moment of the level
+    /// <summary>Level 36, the densest, and level 2, in a different land: the same seed and the same moment of the level
     /// start show the same picture whether the level was uploaded before its first frame or as its frames needed it
-    /// (the clouds drift in real time, so a few pixels of sky may differ by a shade or two).</summary>
+    /// (the clouds drift in real time, so a few pixels of sky may differ by a shade or two). Not level 1: on a fresh
+    /// start it opens on the briefing, whose text types out in game time, so a busy machine catches it at another letter.</summary>
     [WindowedTheory]
     [InlineData(36)]
-    [InlineData(1)]
+    [InlineData(2)]
     public void A_level_drawn_after_preloading_looks_as_one_drawn_at_once(int level)
     {
         (PngImage preloaded, string preloadedLog) = Shoot(level, preload: true);

@@ -10,8 +10,10 @@ using Redoubt.Engine.Services;
 using Redoubt.Engine.UI;
 using Redoubt.Game;
 using Redoubt.Game.Frontend;
+using Redoubt.Game.Options;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
+using Redoubt.Scenes.Common;
 using Redoubt.Scenes.Menus;
 using Redoubt.Scenes.Mission;
 using Redoubt.Scenes.Tests.Hud;
@@ -243,6 +245,9 @@ public sealed class WindowShapeTests : IDisposable
         Check("the settings over the main menu", "Canvas/SettingsPopup");
         Click("Canvas/SettingsPopup/Box/Ok");
 
+        Click("Canvas/MainMenuPanel/Options");
+        OptionsSections("the menu's", "Canvas/OptionsPanel");
+
         // The loading panel is looked at without the load it starts.
         Find("Canvas/LoadingPanel").GetComponent<LoadingMainMenu>()!.Enabled = false;
         foreach (string offer in new[] { "AdWaitingPanel", "NoAdAvaiblePanel", "RewardPanelAfterAd", "RewardFailedPanelAfterAd", "LoadingPanel" })
@@ -264,6 +269,28 @@ public sealed class WindowShapeTests : IDisposable
         Ads.ShowRewardedVideo(_ => { });
         Host.RunSeconds(1);
         Check("a rewarded video", "Ads package/Rewarded video");
+    }
+
+    /// <summary>Each section of the options panel at <paramref name="path"/>, a long list both at its top and at its
+    /// foot, and back.</summary>
+    private void OptionsSections(string opener, string path)
+    {
+        OptionsPanel options = Find(path).GetComponent<OptionsPanel>()!;
+        foreach (OptionSection section in Enum.GetValues<OptionSection>())
+        {
+            Click(path + "/Box/Tabs/" + section);
+            Check($"{opener} options, {section}", path);
+            ScrollList list = options.PageOf(section).GetComponent<ScrollList>()!;
+            if (list.MaxFirst > 0)
+            {
+                list.ScrollTo(list.MaxFirst);
+                Check($"{opener} options, {section} scrolled to its end", path);
+                list.ScrollTo(0);
+            }
+        }
+
+        Click(path + "/Box/Back");
+        Assert.False(Find(path).ActiveSelf);
     }
 
     private void OpenSelection(bool locked)
@@ -335,6 +362,8 @@ public sealed class WindowShapeTests : IDisposable
         Click(parts.Hud.PauseButton.GameObject);
         Host.Step();
         Check("the pause panel", "Panels/PausePanel");
+        Click(ScenePaths.Find(Scene, "Panels/PausePanel/Card/Options"));
+        OptionsSections("the pause panel's", "Panels/PausePanel/OptionsPanel");
         Click(ScenePaths.Find(Scene, "Panels/PausePanel/Card/Resume"));
 
         parts.Panels.PopPanel.SetActive(true);

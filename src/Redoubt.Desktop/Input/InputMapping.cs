@@ -10,9 +10,10 @@ namespace Redoubt.Desktop.Input;
 /// <remarks>
 /// By default Esc pauses (as a desktop player expects) and Backspace plays the device's back key. The mouse's buttons
 /// act only while the cursor is locked for play; while it is free, the left button is the pointer that clicks
-/// on-screen buttons. The wheel acts either way. K and U, the developer shortcuts that erase progress and unlock
-/// levels, reach the game only in developer mode, so one stray key cannot wipe a player's progress. Every letter,
-/// digit and function key also reaches the game by name (the proving ground's number keys), whatever it is bound to.
+/// on-screen buttons. The wheel acts either way, and while the pointer is free it also scrolls the list under it. K and
+/// U, the developer shortcuts that erase progress and unlock levels, reach the game only in developer mode, so one
+/// stray key cannot wipe a player's progress. Every letter, digit and function key also reaches the game by name (the
+/// proving ground's number keys), whatever it is bound to.
 /// While a rebinding waits for a press, the first key or button pressed goes to it, and nothing reaches the game until
 /// it is let go: the press that binds a key is not also a press of that key.
 /// </remarks>
@@ -216,6 +217,12 @@ internal sealed class InputMapping
             frame.Pointer = screenToCanvas(s.MousePosition);
             frame.PointerHeld = s.LeftButtonDown;
             frame.PointerPressed = s.LeftButtonPressed;
+
+            // With the pointer free the wheel also scrolls the list under it.
+            if (s.Wheel != 0f)
+            {
+                frame.AddAxis(VirtualButtons.ScrollWheel, s.Wheel);
+            }
         }
 
         if (s.GamepadConnected)

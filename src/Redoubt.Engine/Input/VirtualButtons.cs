@@ -28,6 +28,9 @@ public static class VirtualButtons
     public const string MoveX = "Horizontal";
     public const string MoveY = "Vertical";
 
+    /// <summary>The mouse wheel while the pointer is free (menus and panels): notches turned this frame, up positive.</summary>
+    public const string ScrollWheel = "Mouse ScrollWheel";
+
     /// <summary>The buttons that drive the interface rather than the level; they still reach it while the game is
     /// covered, so an advert's close button can be pressed from the keyboard or a gamepad.</summary>
     public static bool IsInterface(string name) => name is MenuUp or MenuDown or MenuLeft or MenuRight or MenuNext or MenuPrevious or Submit or Cancel;

@@ -61,6 +61,10 @@ public sealed class Slider : Selectable
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
+    /// <summary>How far one press of left or right moves the value; 0 takes a twentieth of the range. A slider over a
+    /// few whole numbers needs a whole step, or its listener would round every press away.</summary>
+    public float KeyStep { get; set; }
+
     public Color TrackColor { get; set; } = new(0.2f, 0.2f, 0.2f, 0.8f);
 
     public Color FillColor { get; set; } = new(0.9f, 0.75f, 0.2f);
@@ -84,7 +88,15 @@ public sealed class Slider : Selectable
 
     internal override bool Nudge(int direction)
     {
-        NormalizedValue += (float)direction / KeySteps;
+        if (KeyStep > 0f)
+        {
+            Value += direction * KeyStep;
+        }
+        else
+        {
+            NormalizedValue += (float)direction / KeySteps;
+        }
+
         return true;
     }
 

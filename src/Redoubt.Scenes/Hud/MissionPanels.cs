@@ -2,6 +2,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
+using Redoubt.Scenes.Common;
 
 namespace Redoubt.Scenes.Hud;
 
@@ -21,6 +22,9 @@ public sealed class MissionPanels
 
     /// <summary>"Quit the game?" over the pause panel (a child of it, hidden with it).</summary>
     public required GameObject QuitConfirm { get; init; }
+
+    /// <summary>The options panel over the pause panel (a child of it, hidden with it).</summary>
+    public required OptionsPanel Options { get; init; }
 
     public required Slider SensitivitySlider { get; init; }
 

@@ -7,6 +7,7 @@ using Redoubt.Game.Mission;
 using Redoubt.Game.Monetisation;
 using Redoubt.Game.Options;
 using Redoubt.Game.Progress;
+using Redoubt.Scenes.Common;
 
 namespace Redoubt.Scenes.Hud;
 
@@ -30,7 +31,7 @@ internal static class PanelsBuilder
         (GameObject respawn, RespawnPanelHandler countdown) = Respawn(ui, gsm);
         FailParts fail = Fail(ui, gsm);
         CompleteParts complete = Complete(ui, gsm);
-        (GameObject pause, Slider sensitivity, Text sensitivityValue, SoundSettings sound, GameObject quit) = Pause(ui, gsm);
+        (GameObject pause, Slider sensitivity, Text sensitivityValue, SoundSettings sound, GameObject quit, OptionsPanel options) = Pause(ui, gsm);
 
         // The slider shows the player's stored sensitivity, kept between levels and runs: it takes it when the scene
         // wakes, before the controller's start-up hands it to the look.
@@ -46,6 +47,7 @@ internal static class PanelsBuilder
             Briefing2 = briefing2,
             PausePanel = pause,
             QuitConfirm = quit,
+            Options = options,
             SensitivitySlider = sensitivity,
             SoundSettings = sound,
             RespawnPanel = respawn,
@@ -161,10 +163,10 @@ internal static class PanelsBuilder
             return new CompleteParts(panel, reveal, killed, xp, shots, rank, buttons, bonus);
         }
 
-        (GameObject, Slider, Text, SoundSettings, GameObject) Pause(HudUi u, GameStateManager g)
+        (GameObject, Slider, Text, SoundSettings, GameObject, OptionsPanel) Pause(HudUi u, GameStateManager g)
         {
             GameObject panel = u.Backdrop(Layer(), "PausePanel", HudStyle.Shade, active: false);
-            GameObject card = u.Card(panel, "Card", HudUi.Centre, Vector2.Zero, new Vector2(900f, 540f), HudStyle.Card);
+            GameObject card = u.Card(panel, "Card", HudUi.Centre, Vector2.Zero, new Vector2(900f, 600f), HudStyle.Card);
             u.Label(card, "Title", 0f, 20f, 900f, 54f, MissionTexts.Paused, HudStyle.Title, TextAlign.MiddleCenter, HudStyle.Brass);
 
             u.IconButton(card, "Resume", HudUi.TopLeft, new Vector2(40f, 96f), new Vector2(330f, 62f), "icon_play", "Resume", HudStyle.Go, g.UnPauseTime, () => panel.SetActive(false)).DefaultFocus = true;
@@ -187,7 +189,7 @@ internal static class PanelsBuilder
             GameObject controls = u.Card(card, "Controls", HudUi.TopRight, new Vector2(-40f, 96f), new Vector2(440f, 404f), HudStyle.CardLight);
             u.Label(controls, "Heading", 22f, 12f, 400f, 34f, "Controls", HudStyle.Heading, TextAlign.MiddleLeft, HudStyle.Brass);
             u.Label(controls, "Actions", 22f, 54f, 190f, 270f, MissionTexts.Controls, HudStyle.Small, TextAlign.UpperLeft, HudStyle.Muted);
-            u.Label(controls, "Keys", 212f, 54f, 210f, 270f, MissionTexts.ControlKeysFor(GameOptions.Current.Controls.Bindings), HudStyle.Small, TextAlign.UpperLeft, HudStyle.Sand);
+            Text keys = u.Label(controls, "Keys", 212f, 54f, 210f, 270f, MissionTexts.ControlKeysFor(GameOptions.Current.Controls.Bindings), HudStyle.Small, TextAlign.UpperLeft, HudStyle.Sand);
             u.Label(controls, "Pad", 22f, 316f, 400f, 80f, MissionTexts.ControlPad, HudStyle.Hint, TextAlign.UpperLeft, HudStyle.Muted);
 
             // Quitting asks first, on a card over the pause panel; no (or the back key) returns to it.
@@ -201,7 +203,16 @@ internal static class PanelsBuilder
             no.DefaultFocus = true;
             ask.AddComponent(new BackTarget { Button = no });
             u.IconButton(card, "Quit", HudUi.BottomLeft, new Vector2(40f, -20f), new Vector2(330f, 54f), "icon_close", "Quit game", HudStyle.Plain, quit.Ask);
-            return (panel, slider, sensitivityValue, sound, ask);
+
+            // The options lie over the pause panel; going back shows it again, its switches as the options left them.
+            OptionsPanel options = OptionsPanelBuilder.Build(u, panel);
+            options.Closed = () =>
+            {
+                sound.CheckToggleGraphics();
+                keys.Value = MissionTexts.ControlKeysFor(GameOptions.Current.Controls.Bindings);
+            };
+            u.IconButton(card, "Options", HudUi.BottomRight, new Vector2(-40f, -20f), new Vector2(440f, 54f), "icon_settings", "Options", HudStyle.Plain, options.Open);
+            return (panel, slider, sensitivityValue, sound, ask, options);
         }
 
         static Toggle SoundSwitch(HudUi u, GameObject card, string name, float x, float y, string icon, string label, bool on)

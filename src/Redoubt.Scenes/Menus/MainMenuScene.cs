@@ -5,6 +5,7 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
 using Redoubt.Game;
 using Redoubt.Game.Frontend;
+using Redoubt.Scenes.Common;
 using Redoubt.Scenes.Sounds;
 
 namespace Redoubt.Scenes.Menus;
@@ -46,5 +47,7 @@ public static class MainMenuScene
         MenuShop.Build(parts);
         MenuSelection.Build(parts);
         MenuOverlays.Build(parts);
+        parts.Options = OptionsPanelBuilder.Build(ui, canvas);
+        parts.Options.Closed = parts.ShowSpeaker;
     }
 }

@@ -7,7 +7,7 @@ using Redoubt.Scenes.Icons;
 
 namespace Redoubt.Scenes.Menus;
 
-/// <summary>The main panel: the big buttons, the sliding strip of cards (quick play, campaign, controls), the promotion
+/// <summary>The main panel: the big buttons (play, tutorial, rate us, more games, options), the sliding strip of cards (quick play, campaign, controls), the promotion
 /// and the way out of the game.</summary>
 /// <remarks>The back key goes back one card along the strip, and from its first card asks whether to quit.</remarks>
 internal static class MenuMainPanel
@@ -33,9 +33,10 @@ internal static class MenuMainPanel
         Button play = MenuUi.KeepCentred(ui.Button(panel, "Play", 80f, 150f, 300f, 96f, "PLAY", MenuStyle.Brass, manager.PlayBtn));
         play.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 40f;
         play.DefaultFocus = true;
-        MenuUi.KeepCentred(ui.Button(panel, "Tutorial", 80f, 266f, 300f, 64f, "TUTORIAL", MenuStyle.Plain, manager.LoadTutorial));
-        MenuUi.KeepCentred(ui.Button(panel, "RateUs", 80f, 350f, 300f, 64f, "RATE US", MenuStyle.Plain, manager.RateUs));
-        MenuUi.KeepCentred(ui.Button(panel, "MoreGames", 80f, 434f, 300f, 64f, "MORE GAMES", MenuStyle.Plain, manager.MoreGames));
+        MenuUi.KeepCentred(ui.Button(panel, "Tutorial", 80f, 262f, 300f, 56f, "TUTORIAL", MenuStyle.Plain, manager.LoadTutorial));
+        MenuUi.KeepCentred(ui.Button(panel, "RateUs", 80f, 330f, 300f, 56f, "RATE US", MenuStyle.Plain, manager.RateUs));
+        MenuUi.KeepCentred(ui.Button(panel, "MoreGames", 80f, 398f, 300f, 56f, "MORE GAMES", MenuStyle.Plain, manager.MoreGames));
+        MenuUi.KeepCentred(ui.Button(panel, "Options", 80f, 466f, 300f, 56f, "OPTIONS", MenuStyle.Plain, () => parts.Options.Open()));
 
         BuildPromotion(ui, panel);
 

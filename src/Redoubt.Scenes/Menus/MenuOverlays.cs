@@ -50,8 +50,9 @@ internal static class MenuOverlays
             icon.Sprite = Util.isSFX ? "icon_sound_on" : "icon_sound_off";
         });
 
-        // The settings' effects switch changes the same flag, so the speaker shows it too.
-        parts.Sound.sfxToggle.OnValueChanged.AddListener(_ => icon.Sprite = Util.isSFX ? "icon_sound_on" : "icon_sound_off");
+        // The settings' effects switch changes the same flag, so the speaker shows it too (and the options' one).
+        parts.ShowSpeaker = () => icon.Sprite = Util.isSFX ? "icon_sound_on" : "icon_sound_off";
+        parts.Sound.sfxToggle.OnValueChanged.AddListener(_ => parts.ShowSpeaker());
     }
 
     private static void BuildSettings(MenuParts parts)

@@ -2,6 +2,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Monetisation;
+using Redoubt.Scenes.Common;
 
 namespace Redoubt.Scenes.Menus;
 
@@ -72,6 +73,12 @@ internal sealed class MenuParts
     public QuitConfirmation Quit { get; }
 
     public SoundSettings Sound { get; set; } = null!;
+
+    /// <summary>Shows the effects switch on the top bar's speaker as it stands now.</summary>
+    public Action ShowSpeaker { get; set; } = static () => { };
+
+    /// <summary>The options panel, over everything else of the menu.</summary>
+    public OptionsPanel Options { get; set; } = null!;
 
     /// <summary>Whether the settings pop-up was opened over a selection panel (which it hides and brings back).</summary>
     public bool SettingsOverPanel { get; set; }

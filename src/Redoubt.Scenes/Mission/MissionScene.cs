@@ -142,7 +142,7 @@ public static class MissionScene
             Player = player,
             Blocking = panels.Blocking,
             PausePanel = panels.PausePanel,
-            PauseDialogs = [panels.QuitConfirm],
+            PauseDialogs = [panels.QuitConfirm, panels.Options.GameObject],
             CutScenes = context.CutScenes,
         });
         presentation.AddComponent(new HudFeedback { Controller = gsm, Player = player, Hud = hud });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
 using Redoubt.Engine.UI;
 
 namespace Redoubt.Engine.Tests.UI;
@@ -41,6 +42,43 @@ public sealed class SliderTests
 
         Assert.Equal(new[] { 4f, 10f, 6f, 2f }, heard);
         Assert.Equal(2f, slider.Value);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 3)]
+    [InlineData(0f, 0.2f, 3)]
+    public void Left_and_right_step_a_focused_slider_by_its_key_step_or_a_twentieth_of_its_range(float keyStep, float step, int rightPresses)
+    {
+        var ui = new UiScene();
+        GameObject canvas = ui.Canvas();
+        GameObject node = UiScene.Box(canvas, "Lights", 100f, 100f, 300f, 30f);
+        Slider slider = node.AddComponent(new Slider { MinValue = 0f, MaxValue = 4f, KeyStep = keyStep });
+        slider.DefaultFocus = true;
+        ui.Host.Step();
+
+        // The first key only shows the focus.
+        Press(ui, VirtualButtons.MenuRight);
+        Assert.Equal(0f, slider.Value);
+        for (int i = 0; i < rightPresses; i++)
+        {
+            Press(ui, VirtualButtons.MenuRight);
+        }
+
+        Press(ui, VirtualButtons.MenuLeft);
+        Assert.Equal((rightPresses - 1) * step, slider.Value, 4);
+        for (int i = 0; i < 30; i++)
+        {
+            Press(ui, VirtualButtons.MenuRight);
+        }
+
+        Assert.Equal(4f, slider.Value);
+        Assert.Same(slider, ui.Ui.Navigation.Focused);
+    }
+
+    private static void Press(UiScene ui, string button)
+    {
+        ui.Host.Input.Tap(button);
+        ui.Host.Step();
     }
 
     [Fact]

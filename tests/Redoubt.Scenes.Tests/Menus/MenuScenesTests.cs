@@ -4,8 +4,10 @@ using Redoubt.Engine.UI;
 using Redoubt.Game;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Options;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
+using Redoubt.Scenes.Common;
 using Redoubt.Scenes.Menus;
 using Redoubt.Tests.Shared;
 
@@ -408,7 +410,10 @@ public sealed class MenuScenesTests : MenuSceneTestBase
 
         Assert.True(buttons.Count > 60);
         Assert.All(buttons, b => Assert.True(b.OnClick.Count >= 2, $"'{b.Name}' under '{b.Transform.Parent?.GameObject.Name}' only clicks"));
-        Assert.Equal(2, toggles.Count);
+        // The settings pop-up's two sound switches; the options panel has the same two and one for each switch option.
+        static bool InOptions(Component c) => c.GameObject.GetComponentInParent<OptionsPanel>() is not null;
+        Assert.Equal(2, toggles.Count(t => !InOptions(t)));
+        Assert.Equal(2 + GameOptions.Current.All.OfType<BoolOption>().Count(), toggles.Count(InOptions));
         Assert.All(toggles, t => Assert.True(t.OnValueChanged.Count >= 2));
     }
 

@@ -264,7 +264,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
 
     // What watches the frames, in this order: F12, the timed screenshot, a signal to quit, the timedemo's
-    // measurements, the start-up times, each new scene's first frames.
+    // measurements, the start-up times, each new scene's first frames, and the game's code compiled in the background
+    // once the first frame is up.
     ScreenshotTimer? screenshot = options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null;
     var observers = new FrameObservers(
         new ScreenshotKey(dataFolder, log),
@@ -272,7 +273,8 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         signals,
         timedemo,
         new StartupTimes(opening, firstScene, log),
-        new SceneFirstFrames(engine, pacer, phases, log));
+        new SceneFirstFrames(engine, pacer, phases, log),
+        new CodeWarmUpAfterFirstFrame());
 
     // A scene that has just begun is put on the card behind the picture already on screen (the loading panel), so its
     // first visible frame is an ordinary one; the game's clock does not count the time that took.

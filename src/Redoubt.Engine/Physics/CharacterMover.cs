@@ -20,6 +20,9 @@ public sealed class CharacterMover : Collider
     private const int ResolveIterations = 4;
     private const float RestGap = 1e-4f;
 
+    // Boxes this far apart are certainly apart, whatever rounding does to the exact gap.
+    private const float NearSlack = 1e-3f;
+
     private Vector3 center;
     private float radius = 0.5f;
     private float height = 2f;
@@ -228,6 +231,12 @@ public sealed class CharacterMover : Collider
             bool pushed = false;
             for (int i = 0; i < blockers.Count; i++)
             {
+                // A blocker whose box is clear of the capsule's cannot overlap it: no need to measure the gap.
+                if (!Near(position, blockers[i].Shape.Bounds, 0f))
+                {
+                    continue;
+                }
+
                 Segment(position, out Vector3 a, out Vector3 b);
                 ShapeMath.Contact(a, b, radius, blockers[i].Shape, out Vector3 normal, out float separation);
                 if (separation >= 0f)
@@ -278,6 +287,11 @@ public sealed class CharacterMover : Collider
         int landedOn = -1;
         for (int i = 0; i < blockers.Count; i++)
         {
+            if (!Beneath(a, blockers[i].Shape))
+            {
+                continue;
+            }
+
             if (ShapeMath.SweepCapsule(a, b, radius, -Vector3.UnitY, fallen, blockers[i].Shape, RestGap * 2f, out float distance, out _)
                 && distance <= fallen)
             {
@@ -306,6 +320,11 @@ public sealed class CharacterMover : Collider
         groundNormal = Vector3.UnitY;
         for (int i = 0; i < blockers.Count; i++)
         {
+            if (!Near(position, blockers[i].Shape.Bounds, SkinWidth))
+            {
+                continue;
+            }
+
             ShapeMath.Contact(a, b, radius, blockers[i].Shape, out Vector3 normal, out float separation);
             if (separation < SkinWidth && normal.Y >= groundCos)
             {
@@ -315,6 +334,36 @@ public sealed class CharacterMover : Collider
         }
 
         return false;
+    }
+
+    /// <summary>Whether the capsule at <paramref name="position"/>, grown by <paramref name="gap"/>, may reach into a box:
+    /// false only when their boxes are apart by more than rounding could ever close.</summary>
+    private bool Near(Vector3 position, Bounds box, float gap)
+    {
+        Segment(position, out Vector3 a, out Vector3 b);
+        Vector3 reach = new(radius + gap + NearSlack);
+        Vector3 min = Vector3.Min(a, b) - reach;
+        Vector3 max = Vector3.Max(a, b) + reach;
+        Vector3 boxMin = box.Min;
+        Vector3 boxMax = box.Max;
+        return min.X <= boxMax.X && max.X >= boxMin.X
+            && min.Y <= boxMax.Y && max.Y >= boxMin.Y
+            && min.Z <= boxMax.Z && max.Z >= boxMin.Z;
+    }
+
+    /// <summary>Whether dropping straight down from <paramref name="bottom"/> could ever land on <paramref name="shape"/>:
+    /// false only for a ball or an upright capsule (another body, a head) that stands clear of the capsule's column.</summary>
+    private bool Beneath(Vector3 bottom, in WorldShape shape)
+    {
+        if (shape.Kind == ShapeKind.Box || shape.A.X != shape.B.X || shape.A.Z != shape.B.Z)
+        {
+            return true;
+        }
+
+        float dx = shape.A.X - bottom.X;
+        float dz = shape.A.Z - bottom.Z;
+        float clear = radius + shape.Radius + (RestGap * 2f) + NearSlack;
+        return (dx * dx) + (dz * dz) < clear * clear;
     }
 
     private void Segment(Vector3 position, out Vector3 bottom, out Vector3 top)

@@ -113,6 +113,24 @@ public abstract class Collider : Component
 
     internal bool IsStatic => StaticIndex >= 0;
 
+    /// <summary>The columns of the moving colliders' grid it is filed in (see <see cref="MovingGrid"/>).</summary>
+    internal int GridX0 { get; set; }
+
+    internal int GridZ0 { get; set; }
+
+    internal int GridX1 { get; set; }
+
+    internal int GridZ1 { get; set; }
+
+    /// <summary>Too wide for the grid's columns: every query looks at it.</summary>
+    internal bool GridWide { get; set; }
+
+    /// <summary>Its first entry in the grid's buckets (-1 when it has none).</summary>
+    internal int GridEntry { get; set; } = -1;
+
+    /// <summary>The grid query that last handed it out, so a query hands it out once.</summary>
+    internal int GridStamp { get; set; }
+
     /// <summary>Physics steps in a row without moving.</summary>
     internal int StillSteps { get; set; }
 

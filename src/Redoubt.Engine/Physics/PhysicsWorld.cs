@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Redoubt.Engine.Core;
 
 namespace Redoubt.Engine.Physics;
@@ -6,8 +7,10 @@ namespace Redoubt.Engine.Physics;
 /// <summary>The engine's physics: collider registry, queries, rigid bodies and trigger contacts, stepped once per frame.</summary>
 /// <remarks>
 /// Colliders that have stood still for a while live in a bounding-volume tree; the ones that move (movers, bodies,
-/// anything whose transform changed lately) are checked one by one. Every query clears and fills the caller's list,
-/// and nothing allocates once the lists have grown to the level's size.
+/// anything whose transform changed lately) are filed in a grid of columns over the ground, so a query or a move meets
+/// only those near it and a crowd costs each of its members the same whatever its size. Queries see the moving ones
+/// in the order they came into the moving set, however they were found. Every query clears and fills the caller's
+/// list, and nothing allocates once the lists have grown to the level's size.
 /// </remarks>
 public sealed class PhysicsWorld
 {
@@ -22,6 +25,7 @@ public sealed class PhysicsWorld
     private readonly List<RigidBody> bodies = new();
     private readonly List<CharacterMover> movers = new();
     private readonly BoundsTree tree = new();
+    private readonly MovingGrid moving = new();
     private readonly uint[] layerCollisions = new uint[Layers.Count];
     private readonly List<Collider> queryScratch = new();
     private readonly List<Collider> bodyScratch = new();
@@ -52,6 +56,10 @@ public sealed class PhysicsWorld
     public int TriggerContactCount => triggers.ActiveCount;
 
     internal List<Collider> MoveScratch { get; } = new();
+
+    /// <summary>Whether queries find moving colliders through their grid (tests turn it off to compare with a walk over
+    /// every moving collider).</summary>
+    internal bool UseMovingGrid { get; set; } = true;
 
     /// <summary>Stops (or restores) movers, bodies and triggers of one layer meeting those of another. Queries use masks instead.</summary>
     public void IgnoreLayerCollision(int first, int second, bool ignore = true)
@@ -87,7 +95,7 @@ public sealed class PhysicsWorld
         int layerMask = Layers.DefaultRaycastMask, bool includeTriggers = false, GameObject? ignore = null)
     {
         hit = default;
-        if (!PrepareRay(origin, direction, maxDistance, out Vector3 unit))
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, out Vector3 unit))
         {
             return false;
         }
@@ -120,7 +128,7 @@ public sealed class PhysicsWorld
         int layerMask = Layers.DefaultRaycastMask, bool includeTriggers = false, GameObject? ignore = null)
     {
         results.Clear();
-        if (!PrepareRay(origin, direction, maxDistance, out Vector3 unit))
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, out Vector3 unit))
         {
             return 0;
         }
@@ -177,7 +185,7 @@ public sealed class PhysicsWorld
         Prepare();
         List<Collider> candidates = queryScratch;
         candidates.Clear();
-        Gather(new Bounds(centre, new Vector3(radius * 2f)), candidates);
+        Gather(new Bounds(centre, new Vector3(radius * 2f)), candidates, layerMask);
         for (int i = 0; i < candidates.Count; i++)
         {
             Collider collider = candidates[i];
@@ -208,7 +216,7 @@ public sealed class PhysicsWorld
         Prepare();
         List<Collider> candidates = queryScratch;
         candidates.Clear();
-        Gather(new Bounds(centre, new Vector3(radius * 2f)), candidates);
+        Gather(new Bounds(centre, new Vector3(radius * 2f)), candidates, layerMask);
         bool found = false;
         for (int i = 0; i < candidates.Count && !found; i++)
         {
@@ -240,7 +248,7 @@ public sealed class PhysicsWorld
         List<Collider> candidates = queryScratch;
         candidates.Clear();
         Vector3 end = origin + (unit * MathF.Min(maxDistance, 1e5f));
-        Gather(new Bounds(origin, Vector3.Zero).Encapsulate(end).Expand(radius), candidates);
+        Gather(new Bounds(origin, Vector3.Zero).Encapsulate(end).Expand(radius), candidates, layerMask);
         float best = maxDistance;
         bool found = false;
         for (int i = 0; i < candidates.Count; i++)
@@ -286,6 +294,9 @@ public sealed class PhysicsWorld
     }
 
     internal bool LayersCollide(int first, int second) => (layerCollisions[first] & (1u << second)) != 0;
+
+    /// <summary>The layers that <paramref name="layer"/>'s movers, bodies and triggers meet, as a mask.</summary>
+    internal int LayersMetBy(int layer) => (int)layerCollisions[layer];
 
     /// <summary>One frame: settle poses, move bodies, then report trigger contacts that began.</summary>
     internal void Step(float deltaTime)
@@ -365,8 +376,7 @@ public sealed class PhysicsWorld
 
         // Building a scene may still move it after it wakes: look again before the next query.
         pendingPoses.Add(collider);
-        collider.DynamicIndex = dynamics.Count;
-        dynamics.Add(collider);
+        AddDynamic(collider);
         if (collider is CharacterMover mover)
         {
             movers.Add(mover);
@@ -396,8 +406,7 @@ public sealed class PhysicsWorld
         }
         else
         {
-            RemoveAt(dynamics, collider.DynamicIndex, static (c, i) => c.DynamicIndex = i);
-            collider.DynamicIndex = -1;
+            RemoveDynamic(collider);
         }
 
         collider.RegistryIndex = -1;
@@ -441,16 +450,19 @@ public sealed class PhysicsWorld
 
     internal void QueuePoseRefresh(Collider collider) => pendingPoses.Add(collider);
 
-    /// <summary>A collider's pose changed: a still one leaves the tree.</summary>
+    /// <summary>A collider's pose changed: a still one leaves the tree, a moving one may change columns.</summary>
     internal void OnColliderMoved(Collider collider)
     {
         if (collider.IsStatic)
         {
             RemoveAt(statics, collider.StaticIndex, static (c, i) => c.StaticIndex = i);
             collider.StaticIndex = -1;
-            collider.DynamicIndex = dynamics.Count;
-            dynamics.Add(collider);
+            AddDynamic(collider);
             treeDirty = true;
+        }
+        else if (collider.DynamicIndex >= 0)
+        {
+            moving.Update(collider);
         }
     }
 
@@ -487,31 +499,52 @@ public sealed class PhysicsWorld
             {
                 RemoveAt(statics, collider.StaticIndex, static (c, index) => c.StaticIndex = index);
                 collider.StaticIndex = -1;
-                collider.DynamicIndex = dynamics.Count;
-                dynamics.Add(collider);
+                AddDynamic(collider);
                 treeDirty = true;
             }
         }
     }
 
-    /// <summary>Adds every collider whose bounds touch <paramref name="bounds"/>.</summary>
-    internal void Gather(Bounds bounds, List<Collider> results)
+    /// <summary>Adds every collider whose bounds touch <paramref name="bounds"/>: the still ones, then the moving ones on
+    /// the layers of <paramref name="layerMask"/> in the order of the moving set.</summary>
+    /// <param name="layerMask">Layers of the moving colliders wanted (callers look at layers anyway: leaving the others
+    /// out early only spares the work).</param>
+    internal void Gather(Bounds bounds, List<Collider> results, int layerMask = Layers.AllMask)
     {
         tree.Query(bounds, results);
-        for (int i = 0; i < dynamics.Count; i++)
+        int first = results.Count;
+        if (!UseMovingGrid || !moving.Query(bounds, results, dynamics.Count, layerMask))
         {
-            if (dynamics[i].Shape.Bounds.Intersects(bounds) && !dynamics[i].IsGone)
+            for (int i = 0; i < dynamics.Count; i++)
             {
-                results.Add(dynamics[i]);
+                if ((layerMask & (1 << dynamics[i].Layer)) != 0 && dynamics[i].Shape.Bounds.Intersects(bounds) && !dynamics[i].IsGone)
+                {
+                    results.Add(dynamics[i]);
+                }
+            }
+
+            return;
+        }
+
+        int kept = first;
+        for (int i = first; i < results.Count; i++)
+        {
+            Collider candidate = results[i];
+            if (candidate.Shape.Bounds.Intersects(bounds) && !candidate.IsGone)
+            {
+                results[kept++] = candidate;
             }
         }
+
+        results.RemoveRange(kept, results.Count - kept);
+        InMovingOrder(results, first);
     }
 
     /// <summary>What can stop a mover: solids outside its own hierarchy, on layers it meets, that are not free bodies.</summary>
     internal void GatherMoverBlockers(CharacterMover mover, Bounds region, List<Collider> results)
     {
         results.Clear();
-        Gather(region, results);
+        Gather(region, results, LayersMetBy(mover.Layer));
         int kept = 0;
         for (int i = 0; i < results.Count; i++)
         {
@@ -532,7 +565,7 @@ public sealed class PhysicsWorld
     internal void GatherBodyBlockers(RigidBody body, Bounds region, List<Collider> results)
     {
         results.Clear();
-        Gather(region, results);
+        Gather(region, results, LayersMetBy(BodyLayer(body)));
         int kept = 0;
         for (int i = 0; i < results.Count; i++)
         {
@@ -603,7 +636,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Validates a ray and fills the query scratch list with the colliders whose bounds it crosses.</summary>
-    private bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)
+    private bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out Vector3 unit)
     {
         float length = direction.Length();
         unit = default;
@@ -618,22 +651,73 @@ public sealed class PhysicsWorld
         List<Collider> candidates = queryScratch;
         candidates.Clear();
         tree.QueryRay(origin, inverse, maxDistance, candidates);
-        for (int i = 0; i < dynamics.Count; i++)
+        int first = candidates.Count;
+        if (!UseMovingGrid || !moving.QueryRay(origin, unit, maxDistance, candidates, dynamics.Count, layerMask))
         {
-            Bounds b = dynamics[i].Shape.Bounds;
-            if (Bounds.RayAabb(origin, inverse, b.Min, b.Max, maxDistance, out _) && !dynamics[i].IsGone)
+            for (int i = 0; i < dynamics.Count; i++)
             {
-                candidates.Add(dynamics[i]);
+                Bounds b = dynamics[i].Shape.Bounds;
+                if ((layerMask & (1 << dynamics[i].Layer)) != 0 && Bounds.RayAabb(origin, inverse, b.Min, b.Max, maxDistance, out _) && !dynamics[i].IsGone)
+                {
+                    candidates.Add(dynamics[i]);
+                }
+            }
+
+            return true;
+        }
+
+        int kept = first;
+        for (int i = first; i < candidates.Count; i++)
+        {
+            Bounds b = candidates[i].Shape.Bounds;
+            if (Bounds.RayAabb(origin, inverse, b.Min, b.Max, maxDistance, out _) && !candidates[i].IsGone)
+            {
+                candidates[kept++] = candidates[i];
             }
         }
 
+        candidates.RemoveRange(kept, candidates.Count - kept);
+        InMovingOrder(candidates, first);
         return true;
+    }
+
+    /// <summary>Puts the moving colliders from <paramref name="first"/> on in the order of the moving set, as a walk
+    /// over all of them would have found them: what a query or a move does with ties never depends on the grid.</summary>
+    private static void InMovingOrder(List<Collider> results, int first)
+    {
+        // A handful as a rule: insertion, with no comparer to call.
+        Span<Collider> span = CollectionsMarshal.AsSpan(results)[first..];
+        for (int i = 1; i < span.Length; i++)
+        {
+            Collider item = span[i];
+            int at = i;
+            while (at > 0 && span[at - 1].DynamicIndex > item.DynamicIndex)
+            {
+                span[at] = span[at - 1];
+                at--;
+            }
+
+            span[at] = item;
+        }
+    }
+
+    private void AddDynamic(Collider collider)
+    {
+        collider.DynamicIndex = dynamics.Count;
+        dynamics.Add(collider);
+        moving.Add(collider);
+    }
+
+    private void RemoveDynamic(Collider collider)
+    {
+        moving.Remove(collider);
+        RemoveAt(dynamics, collider.DynamicIndex, static (c, i) => c.DynamicIndex = i);
+        collider.DynamicIndex = -1;
     }
 
     private void MakeStatic(Collider collider)
     {
-        RemoveAt(dynamics, collider.DynamicIndex, static (c, i) => c.DynamicIndex = i);
-        collider.DynamicIndex = -1;
+        RemoveDynamic(collider);
         collider.StaticIndex = statics.Count;
         statics.Add(collider);
         treeDirty = true;

@@ -37,7 +37,7 @@ internal sealed class TriggerContacts
             }
 
             candidates.Clear();
-            world.Gather(trigger.Shape.Bounds, candidates);
+            world.Gather(trigger.Shape.Bounds, candidates, world.LayersMetBy(trigger.Layer));
             for (int j = 0; j < candidates.Count; j++)
             {
                 Collider other = candidates[j];

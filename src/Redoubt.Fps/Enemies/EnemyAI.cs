@@ -18,6 +18,14 @@ public sealed class EnemyAI : Component
 {
     private const int MaxPathPoints = 48;
 
+    /// <summary>Allies nearer than this across the ground push it away, the harder the nearer.</summary>
+    private const float SeparationReach = 1.2f;
+
+    private const float SeparationReachSquared = 1.44f;
+
+    /// <summary>An ally filed further away than this (the reach and half a metre) is not looked at more closely.</summary>
+    private const float FiledReachSquared = 1.7f * 1.7f;
+
     private readonly Vector3[] path = new Vector3[MaxPathPoints];
     private FpsWorld? world;
     private CharacterMover? mover;
@@ -35,6 +43,7 @@ public sealed class EnemyAI : Component
     private float stuckTimer;
     private Vector3 lastPosition;
     private float yaw;
+    private EnemyState state = EnemyState.Idle;
 
     /// <summary>The player is seen and shot at up to this distance.</summary>
     public float ShootRange { get; set; } = 45f;
@@ -79,7 +88,20 @@ public sealed class EnemyAI : Component
     /// <summary>Layers that block its view and its rounds.</summary>
     public int SightMask { get; set; } = ~((1 << Layers.Player) | (1 << Layers.Enemy) | (1 << Layers.Debris) | (1 << Layers.IgnoreRaycast));
 
-    public EnemyState State { get; private set; } = EnemyState.Idle;
+    public EnemyState State
+    {
+        get => state;
+        private set
+        {
+            // The scene keeps count of the idle, who are the only ones a noise can wake.
+            if (world is not null && CrowdIndex >= 0 && (state == EnemyState.Idle) != (value == EnemyState.Idle))
+            {
+                world.IdleCount += value == EnemyState.Idle ? 1 : -1;
+            }
+
+            state = value;
+        }
+    }
 
     public bool IsAlerted => State is EnemyState.Chasing or EnemyState.Attacking;
 
@@ -98,10 +120,30 @@ public sealed class EnemyAI : Component
     /// in the order they woke. The list is the framework's own; read it, never keep or change it.</summary>
     public static IReadOnlyList<EnemyAI> Active(EngineContext engine) => FpsWorld.Of(engine).Enemies;
 
+    /// <summary>Its place in the scene's list of living enemies (-1 when not in it).</summary>
+    internal int CrowdIndex { get; set; } = -1;
+
+    /// <summary>Where the crowd's grid has it filed (<see cref="CrowdGrid"/>).</summary>
+    internal bool CrowdFiled { get; set; }
+
+    internal bool CrowdLost { get; set; }
+
+    internal int CrowdX { get; set; }
+
+    internal int CrowdZ { get; set; }
+
+    /// <summary>Its neighbours in its bucket's chain.</summary>
+    internal EnemyAI? CrowdPrevious { get; set; }
+
+    internal EnemyAI? CrowdNext { get; set; }
+
+    /// <summary>Where it stood when last filed.</summary>
+    internal Vector3 CrowdPosition { get; set; }
+
     protected override void OnEnable()
     {
         world = FpsWorld.Of(Engine);
-        world.Enemies.Add(this);
+        world.Join(this);
         mover = GetComponent<CharacterMover>();
         attack = GetComponent<EnemyAttack>();
         yaw = HeadingOf(Transform.Forward);
@@ -114,8 +156,17 @@ public sealed class EnemyAI : Component
 
     protected override void OnDisable()
     {
-        world?.Enemies.Remove(this);
+        world?.Leave(this);
         CanSeePlayer = false;
+    }
+
+    /// <summary>Put somewhere by hand (a spawn finding it free ground): its neighbours find it there at once.</summary>
+    public void Placed()
+    {
+        if (world is not null && CrowdIndex >= 0)
+        {
+            world.Crowd.File(this, Transform.Position);
+        }
     }
 
     /// <summary>A shot or a blast at <paramref name="position"/>; wakes an idle enemy within listening range.</summary>
@@ -216,6 +267,7 @@ public sealed class EnemyAI : Component
         }
 
         Vector3 position = Transform.Position;
+        world.Crowd.File(this, position);
         Vector3 desired = Vector3.Zero;
         Vector3? face = null;
         if (State != EnemyState.Idle && player is not null)
@@ -354,8 +406,9 @@ public sealed class EnemyAI : Component
         Vector3 target = goal;
         if (grid is not null)
         {
+            // A search that is due waits for a frame with one to spare; meanwhile the old path is followed.
             repathTimer -= dt;
-            if (repathTimer <= 0f || Vector3.DistanceSquared(goal, pathGoal) > 4f)
+            if ((repathTimer <= 0f || Vector3.DistanceSquared(goal, pathGoal) > 4f) && grid.TryTakeEnemySearch())
             {
                 repathTimer = RepathInterval;
                 pathGoal = goal;
@@ -392,23 +445,48 @@ public sealed class EnemyAI : Component
             return Vector3.Zero;
         }
 
-        Vector3 push = Vector3.Zero;
-        for (int i = 0; i < world.Enemies.Count; i++)
+        // Only allies filed in the columns within reach can be close enough. Those that are, are summed in the order
+        // of the scene's list of enemies, so the push is the one a walk over the whole crowd would add up.
+        CrowdGrid crowd = world.Crowd;
+        int near = 0;
+        if (world.UseCrowdGrid)
         {
-            EnemyAI other = world.Enemies[i];
-            if (other == this)
+            near = crowd.KeepClose(this, position, SeparationReach, SeparationReachSquared, FiledReachSquared);
+        }
+        else
+        {
+            for (int i = 0; i < world.Enemies.Count; i++)
             {
-                continue;
+                EnemyAI other = world.Enemies[i];
+                Vector3 away = position - other.Transform.Position;
+                away.Y = 0f;
+                float d2 = away.LengthSquared();
+                if (other != this && d2 < SeparationReachSquared && d2 > 1e-6f)
+                {
+                    crowd.Keep(near++, other.CrowdIndex, away, d2);
+                }
+            }
+        }
+
+        Span<CrowdGrid.Nearby> close = crowd.Kept(near);
+        for (int i = 1; i < close.Length; i++)
+        {
+            CrowdGrid.Nearby item = close[i];
+            int at = i;
+            while (at > 0 && close[at - 1].Index > item.Index)
+            {
+                close[at] = close[at - 1];
+                at--;
             }
 
-            Vector3 away = position - other.Transform.Position;
-            away.Y = 0f;
-            float d2 = away.LengthSquared();
-            if (d2 < 1.44f && d2 > 1e-6f)
-            {
-                float d = MathF.Sqrt(d2);
-                push += away / d * ((1.2f - d) / 1.2f);
-            }
+            close[at] = item;
+        }
+
+        Vector3 push = Vector3.Zero;
+        for (int i = 0; i < close.Length; i++)
+        {
+            float d = MathF.Sqrt(close[i].DistanceSquared);
+            push += close[i].Away / d * ((SeparationReach - d) / SeparationReach);
         }
 
         return push;
@@ -476,6 +554,7 @@ public sealed class EnemyAI : Component
 
         // Wedged against something while trying to move (making under a third of the way it asked for): look for a new way round sooner.
         Vector3 now = Transform.Position;
+        world?.Crowd.File(this, now);
         float asked = horizontal.Length() * dt;
         if (asked > 0.5f * dt && FlatDistanceSquared(now, lastPosition) < (asked * asked) / 9f)
         {

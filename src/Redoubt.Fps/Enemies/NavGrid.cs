@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Redoubt.Engine;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
@@ -24,6 +25,8 @@ public sealed class NavGrid : Component
     private float[] heapKey = Array.Empty<float>();
     private int[] rawPath = Array.Empty<int>();
     private int heapCount;
+    private int budgetFrame = -1;
+    private int budgetUsed;
     private int stamp;
     private bool baked;
     // Each blast marks its own circle: missiles landing across a level in the same moment must not grow one
@@ -60,6 +63,10 @@ public sealed class NavGrid : Component
 
     /// <summary>Paths found so far (for the frame budget).</summary>
     public int Searches { get; private set; }
+
+    /// <summary>Enemies may search this many paths in one frame; one whose search is due after that keeps walking its
+    /// old path and searches in a later frame, so a whole wave alerted at once never stalls one frame.</summary>
+    public int EnemySearchesPerFrame { get; set; } = 2;
 
     /// <summary>Entries the search's open list holds before it has to grow (tests start it small to see it grow).</summary>
     internal int OpenListCapacity
@@ -154,8 +161,31 @@ public sealed class NavGrid : Component
         dirtyFrame = Engine.Clock.FrameCount;
     }
 
+    /// <summary>Takes one of this frame's enemy searches (<see cref="EnemySearchesPerFrame"/>).</summary>
+    /// <returns>False when the frame's searches are all taken: ask again next frame.</returns>
+    public bool TryTakeEnemySearch()
+    {
+        int frame = Engine.Clock.FrameCount;
+        if (frame != budgetFrame)
+        {
+            budgetFrame = frame;
+            budgetUsed = 0;
+        }
+
+        if (budgetUsed >= EnemySearchesPerFrame)
+        {
+            return false;
+        }
+
+        budgetUsed++;
+        return true;
+    }
+
     /// <summary>Finds a walkable path from <paramref name="from"/> toward <paramref name="to"/>, written as corner points.</summary>
     /// <returns>Points written (the last is the goal, or the closest reachable point to it); 0 when no grid cell is free.</returns>
+    /// <remarks>Compiled at full optimisation from the start (with the game's other code, ahead of the fight): a long
+    /// search in quickly compiled code would otherwise be recompiled in the middle of a frame.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int FindPath(Vector3 from, Vector3 to, Vector3[] points)
     {
         EnsureBaked();
@@ -298,6 +328,8 @@ public sealed class NavGrid : Component
         return Walkable(Index(ax, az), Index(bx, bz));
     }
 
+    // Compiled at full optimisation at once, as the search is: a blast's re-bake runs long loops.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EnsureBaked()
     {
         if (!baked)

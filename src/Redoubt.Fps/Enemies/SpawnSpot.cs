@@ -51,6 +51,7 @@ public static class SpawnSpot
         Vector3 spot = Find(body, point, outward);
         body.Transform.Position = spot;
         body.Engine?.Physics.SyncTransforms();
+        body.GetComponent<EnemyAI>()?.Placed();
     }
 
     /// <summary>Where to put <paramref name="body"/> (the position of its object) near <paramref name="point"/>.</summary>

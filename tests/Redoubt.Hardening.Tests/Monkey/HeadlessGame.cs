@@ -13,12 +13,13 @@ internal sealed class HeadlessGame : IDisposable
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "redoubt-monkey-" + Guid.NewGuid().ToString("N"));
     private readonly FreshProcess process;
 
-    public HeadlessGame(ulong seed, double frameSeconds, AdFillPolicy fill, bool developer)
+    /// <param name="spacing">How far apart interstitials are kept; the build's when null.</param>
+    public HeadlessGame(ulong seed, double frameSeconds, AdFillPolicy fill, bool developer, InterstitialSpacing? spacing = null)
     {
         process = new FreshProcess(developer);
         Directory.CreateDirectory(dataFolder);
         Host = new HeadlessHost(GameScenes.Catalog(), EngineServices.Headless(seed, store: Store), frameSeconds);
-        Platform = LocalPlatform.Install(Host.Engine, AdsMode.Online, dataFolder, fill);
+        Platform = LocalPlatform.Install(Host.Engine, AdsMode.Online, dataFolder, fill, spacing: spacing);
     }
 
     public HeadlessHost Host { get; }

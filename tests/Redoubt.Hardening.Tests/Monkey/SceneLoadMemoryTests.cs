@@ -17,7 +17,9 @@ public sealed class SceneLoadMemoryTests(ITestOutputHelper output)
     public void A_hundred_scene_loads_leave_the_live_heap_as_it_was_after_the_first_round()
     {
         string[] cycle = [.. GameScenes.Game, .. GameScenes.Developer];
-        using var game = new HeadlessGame(7, 1.0 / 30.0, AdFillPolicy.Always(), developer: false);
+        // Interstitials from the first request on: with the build's spacing none shows in the first three minutes, and
+        // the first one's overlay (made once, kept for the run) would land after the warm measure, looking like growth.
+        using var game = new HeadlessGame(7, 1.0 / 30.0, AdFillPolicy.Always(), developer: false, spacing: new InterstitialSpacing(0f, 0f));
         long warm = 0;
         for (int load = 0; load < Loads; load++)
         {

@@ -64,17 +64,10 @@ public static class PlayerRig
         holder.StartingSlot = options.StartingSlot;
         holder.NumberKeysSelect = options.NumberKeys;
 
-        Gun(weapons.Transform, "SMG", SmgSlot, GunHandling.Smg, static (p) => (WeaponModels.Smg(p, out Transform m), m, null), 0.09f);
-        Gun(weapons.Transform, "Rifle", RifleSlot, GunHandling.Rifle, static (p) => (WeaponModels.Rifle(p, out Transform m), m, null), 0.1f);
-        Gun(weapons.Transform, "Shotgun", ShotgunSlot, GunHandling.Shotgun, static (p) => (WeaponModels.Shotgun(p, out Transform m), m, null), 0.16f);
-        HitscanGun minigun = Gun(weapons.Transform, "Minigun", MinigunSlot, GunHandling.Minigun, static (p) =>
-        {
-            Transform model = WeaponModels.Minigun(p, out Transform m, out BarrelSpinner spinner);
-            return (model, m, spinner);
-        }, 0.14f);
-
-        // A minigun is braced at the hip, not raised to the eye.
-        minigun.AimModelOffset = new Vector3(-0.12f, 0.03f, 0f);
+        Gun(weapons.Transform, "SMG", SmgSlot, GunHandling.Smg, WeaponModels.Smg, 0.09f);
+        Gun(weapons.Transform, "Rifle", RifleSlot, GunHandling.Rifle, WeaponModels.Rifle, 0.1f);
+        Gun(weapons.Transform, "Shotgun", ShotgunSlot, GunHandling.Shotgun, WeaponModels.Shotgun, 0.16f);
+        Gun(weapons.Transform, "Minigun", MinigunSlot, GunHandling.Minigun, WeaponModels.Minigun, 0.14f);
 
         var grenadeObject = new GameObject("Grenade");
         grenadeObject.Transform.SetParent(weapons.Transform);
@@ -89,18 +82,16 @@ public static class PlayerRig
         return root;
     }
 
-    private static HitscanGun Gun(Transform parent, string name, int slot, GunHandling handling, Func<Transform, (Transform Model, Transform Muzzle, BarrelSpinner? Spinner)> model, float flashSize)
+    private static HitscanGun Gun(Transform parent, string name, int slot, GunHandling handling, Func<Transform, GunModel> model, float flashSize)
     {
         var o = new GameObject(name);
         o.Transform.SetParent(parent);
         HitscanGun gun = o.AddComponent<HitscanGun>();
         gun.Slot = slot;
         gun.Configure(handling);
-        (Transform body, Transform muzzle, BarrelSpinner? spinner) = model(o.Transform);
-        gun.Model = body;
-        gun.Muzzle = muzzle;
-        gun.MuzzleFlash = WeaponModels.MuzzleFlash(muzzle, flashSize);
-        gun.BarrelSpinner = spinner;
+        GunModel parts = model(o.Transform);
+        gun.UseModel(parts);
+        gun.MuzzleFlash = WeaponModels.MuzzleFlash(parts.Muzzle, flashSize);
         gun.Audio = Source(o);
         return gun;
     }

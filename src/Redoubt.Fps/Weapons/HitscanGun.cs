@@ -19,6 +19,11 @@ public sealed class HitscanGun : Weapon
     private float recoil;
     private float flashLeft;
     private int shotCount;
+    private float sinceShot = float.PositiveInfinity;
+    private bool clickedDry;
+    private GunModel? parts;
+    private Vector3 magazineRest;
+    private Vector3 pumpRest;
     private AudioClip? shotClip;
     private AudioClip? emptyClip;
     private AudioClip? reloadClip;
@@ -29,6 +34,21 @@ public sealed class HitscanGun : Weapon
     public GunHandling Handling => handling;
 
     public bool IsReloading { get; private set; }
+
+    /// <summary>How far the reload under way has got, 0 to 1; 0 when none is.</summary>
+    public float ReloadProgress => IsReloading && handling.ReloadTime > 0f ? Math.Clamp(1f - (reloadLeft / handling.ReloadTime), 0f, 1f) : 0f;
+
+    /// <summary>What the ammunition tells the player: loaded, reloading, empty with rounds in reserve, or out.</summary>
+    public AmmoState AmmoState => IsReloading ? AmmoState.Reloading
+        : RoundsInMagazine > 0 ? AmmoState.Loaded
+        : Reserve > 0 ? AmmoState.Empty
+        : AmmoState.NoAmmo;
+
+    /// <summary>Times the trigger fell on an empty magazine (each press, or once as a held trigger runs it dry).</summary>
+    public int DryClicks { get; private set; }
+
+    /// <summary>The model's moving parts: the sights, the magazine, the pump, the barrel spinner.</summary>
+    public GunModel? Parts => parts;
 
     public override bool IsBusy => IsReloading;
 
@@ -55,6 +75,20 @@ public sealed class HitscanGun : Weapon
         Reserve = gunHandling.MaximumReserve;
         AimFieldOfView = gunHandling.AimFieldOfView;
         Spin = gunHandling.SpinUpTime > 0f ? 0f : 1f;
+    }
+
+    /// <summary>Puts the gun's model in its hands: the model, muzzle, sights and spinner come from it.</summary>
+    public void UseModel(GunModel model)
+    {
+        parts = model;
+        Model = model.Root;
+        Muzzle = model.Muzzle;
+        FrontSight = model.FrontSight;
+        RearSight = model.RearSight;
+        EyeRelief = model.EyeRelief;
+        BarrelSpinner = model.Spinner;
+        magazineRest = model.Magazine.LocalPosition;
+        pumpRest = model.Pump?.LocalPosition ?? Vector3.Zero;
     }
 
     protected override void OnStart()
@@ -125,6 +159,19 @@ public sealed class HitscanGun : Weapon
         }
 
         bool wantsFire = handling.Automatic ? held : pressed;
+        if (!held || RoundsInMagazine > 0)
+        {
+            clickedDry = false;
+        }
+
+        // The hammer falls on nothing: a click for each press on an empty magazine, and one as a held trigger runs it dry.
+        if (RoundsInMagazine <= 0 && (pressed || (wantsFire && cooldown <= 0f)) && !clickedDry)
+        {
+            clickedDry = true;
+            DryClicks++;
+            PlaySound(emptyClip, 0.6f);
+        }
+
         if (!wantsFire || IsReloading || cooldown > 0f)
         {
             return;
@@ -135,10 +182,6 @@ public sealed class HitscanGun : Weapon
             if (Reserve > 0)
             {
                 StartReload();
-            }
-            else if (pressed)
-            {
-                PlaySound(emptyClip, 0.6f);
             }
 
             return;
@@ -170,6 +213,7 @@ public sealed class HitscanGun : Weapon
     internal void Fire()
     {
         cooldown += handling.FireInterval;
+        sinceShot = 0f;
         RoundsInMagazine--;
         ShotsFired++;
         shotCount++;
@@ -221,10 +265,49 @@ public sealed class HitscanGun : Weapon
 
     protected override void LateTick()
     {
-        recoil = Math.Max(0f, recoil - (Engine.Clock.DeltaTime * 0.9f));
+        float dt = Engine.Clock.DeltaTime;
+        recoil = Math.Max(0f, recoil - (dt * 0.9f));
+        sinceShot += dt;
+        if (parts is null)
+        {
+            return;
+        }
+
+        float t = ReloadProgress;
+        parts.Magazine.LocalPosition = magazineRest + (parts.MagazineTravel * ReloadMotion.Magazine(t, parts.MagazineCycles));
+        if (parts.Pump is { } pump)
+        {
+            // A pump gun racks between shots, in the middle of its fire interval, and once more at the end of a reload.
+            float between = handling.FireInterval > 0f ? sinceShot / handling.FireInterval : 1f;
+            float rack = between is > 0.2f and < 0.75f ? MathF.Sin((between - 0.2f) / 0.55f * MathF.PI) : 0f;
+            pump.LocalPosition = pumpRest + (parts.PumpTravel * MathF.Max(rack, ReloadMotion.Rack(t)));
+        }
     }
 
-    protected override Vector3 ModelOffset => new(0f, recoil * 0.3f, recoil);
+    /// <summary>The reload's pose: the gun comes in and up toward the middle of the view and rolls over, so the player
+    /// sees the magazine drop out of it and go back (held where it rests, the magazine is under the screen's edge).</summary>
+    protected override Vector3 ModelOffset => new Vector3(0f, recoil * 0.3f, recoil) + (new Vector3(-0.1f, 0.13f, 0.03f) * ReloadSwing);
+
+    protected override Quaternion ModelTilt
+    {
+        get
+        {
+            float dip = ReloadSwing;
+            if (recoil <= 0f && dip <= 0f)
+            {
+                return Quaternion.Identity;
+            }
+
+            // The muzzle rises with the kick; in a reload the gun turns in and rolls its left side up, the muzzle a
+            // little high, which keeps the stock out of the view.
+            return Quaternion.CreateFromYawPitchRoll(dip * 0.22f, (recoil * 0.7f) + (dip * 0.11f), -dip * 0.75f);
+        }
+    }
+
+    // How far into the reload pose the gun is now, scaled to its bulk.
+    private float ReloadSwing => ReloadMotion.Dip(ReloadProgress) * (parts?.ReloadSwing ?? 1f);
+
+    protected override bool HoldsAim => !IsReloading;
 
     private void Strike(RaycastHit hit, Vector3 origin, Vector3 direction, FpsEffects effects)
     {

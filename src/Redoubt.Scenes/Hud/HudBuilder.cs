@@ -41,6 +41,11 @@ internal static class HudBuilder
         Text protectionNote = ui.Label(root, "ProtectionNote", HudUi.Centre, new Vector2(0f, 64f), new Vector2(420f, 34f), "PROTECTED", HudStyle.Body, TextAlign.MiddleCenter, HudStyle.Shield.WithAlpha(0f));
         ui.Picture(ui.Node(root, "CrosshairShadow", HudUi.Centre, new Vector2(1.5f, 1.5f), new Vector2(36f, 36f)), "icon_crosshair", Color.Black.WithAlpha(0.55f));
         Image crosshair = ui.Picture(ui.Node(root, "Crosshair", HudUi.Centre, Vector2.Zero, new Vector2(36f, 36f)), "icon_crosshair", Color.White.WithAlpha(0.9f));
+        // Below the marks round the crosshair (they reach about 140 units from it), above the lower controls.
+        GameObject promptNode = ui.Node(root, "AmmoPrompt", HudUi.Centre, new Vector2(0f, 156f), new Vector2(420f, 34f));
+        Text promptShadow = ui.Label(ui.Node(promptNode, "Shadow", 2f, 2f, 420f, 34f), string.Empty, HudStyle.Body, TextAlign.MiddleCenter, Color.Black.WithAlpha(0.7f));
+        Text prompt = ui.Label(ui.Node(promptNode, "Text", 0f, 0f, 420f, 34f), string.Empty, HudStyle.Body, TextAlign.MiddleCenter, HudStyle.Brass);
+        root.AddComponent(new AmmoPrompt { Node = promptNode, Label = prompt, Shadow = promptShadow, ReloadKey = keys.Describe(InputAction.Reload, 1) });
 
         // Health, top left, inside the left band.
         GameObject health = ui.Card(root, "Health", HudUi.TopLeft, new Vector2(18f, 16f), new Vector2(230f, 40f), HudStyle.Glass);

@@ -43,6 +43,10 @@ public static class GameIcons
         ("icon_skull", IconRecipes.Skull),
         ("icon_bullet", IconRecipes.Bullet),
         ("icon_gun", IconRecipes.Gun),
+        ("icon_gun_smg", GunIcons.Smg),
+        ("icon_gun_rifle", GunIcons.Rifle),
+        ("icon_gun_shotgun", GunIcons.Shotgun),
+        ("icon_gun_minigun", GunIcons.Minigun),
         ("icon_jump", IconRecipes.Jump),
         ("icon_cart", IconRecipes.Cart),
     ];

@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Monetisation;
+using Redoubt.Scenes.Icons;
 
 namespace Redoubt.Scenes.Menus;
 
@@ -111,7 +112,7 @@ internal static class MenuMainPanel
         for (int i = 0; i < MenuTexts.QuickPlayGuns.Length; i++)
         {
             GameObject gun = ui.Node(card, "WeaponPanel" + i, 200f, 140f, 340f, 150f, active: i == 0);
-            ui.Picture(ui.Node(gun, "Icon", 110f, 0f, 120f, 100f), "icon_gun", MenuStyle.Sand);
+            ui.Picture(ui.Node(gun, "Icon", 45f, 0f, 250f, 250f / GunIcons.Aspect), MenuTexts.QuickPlayIcons[i], MenuStyle.Sand);
             ui.Label(gun, "Name", 0f, 104f, 340f, 40f, MenuTexts.QuickPlayGuns[i], MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Sand);
             manager.weaponPanels.Add(gun);
         }

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Fps.Weapons;
 using Redoubt.Game.Frontend;
+using Redoubt.Scenes.Icons;
 
 namespace Redoubt.Scenes.Menus;
 
@@ -37,7 +39,17 @@ internal static class MenuShop
         GameObject entry = ui.Node(parts.ShopPanel, "Weapon" + number.ToString(CultureInfo.InvariantCulture), MenuUi.Centre, new Vector2(0f, 20f), new Vector2(680f, 420f));
         ui.Picture(entry, "panel", MenuStyle.Card);
         ui.Label(entry, "Name", 0f, 20f, 680f, 50f, weapon.Name, MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Sand);
-        ui.Picture(ui.Node(entry, "Icon", 250f, 80f, 180f, 130f), "icon_gun", weapon.Colour);
+        if (weapon.Handling is { } handling)
+        {
+            // The gun's side view on the left, its figures as bars on the right.
+            ui.Picture(ui.Node(entry, "Icon", 26f, 86f, 300f, 300f / GunIcons.Aspect), weapon.Icon, weapon.Colour);
+            Figures(ui, entry, handling);
+        }
+        else
+        {
+            ui.Picture(ui.Node(entry, "Icon", 250f, 80f, 180f, 130f), weapon.Icon, weapon.Colour);
+        }
+
         ui.Label(entry, "Description", 40f, 214f, 600f, 34f, weapon.Description, MenuStyle.Body, TextAlign.MiddleCenter, MenuStyle.Muted);
 
         GunLockUnLock gun = entry.AddComponent<GunLockUnLock>();
@@ -46,6 +58,68 @@ internal static class MenuShop
         gun.UnLockedPanel = Unlocked(parts, shop, entry);
         return entry;
     }
+
+    /// <summary>The shop's guns' figures, each bar full for the gun that has the most of it (accuracy out of 100).</summary>
+    public static float[] BarFills(GunHandling gun)
+    {
+        GunFigures figures = GunFigures.Of(gun);
+        float damage = 0f, rate = 0f;
+        int magazine = 0;
+        foreach (ShopWeapon w in MenuTexts.Weapons)
+        {
+            if (w.Handling is { } h)
+            {
+                GunFigures f = GunFigures.Of(h);
+                damage = Math.Max(damage, f.Damage);
+                rate = Math.Max(rate, f.RoundsPerMinute);
+                magazine = Math.Max(magazine, f.Magazine);
+            }
+        }
+
+        return
+        [
+            Share(figures.Damage, damage),
+            Share(figures.RoundsPerMinute, rate),
+            figures.Accuracy / 100f,
+            Share(figures.Magazine, magazine),
+        ];
+    }
+
+    /// <summary>The figures as the bars' captions say them.</summary>
+    public static string[] BarValues(GunHandling gun)
+    {
+        GunFigures f = GunFigures.Of(gun);
+        return
+        [
+            Whole(f.Damage),
+            Whole(f.RoundsPerMinute) + "/MIN",
+            Whole(f.Accuracy) + "%",
+            Whole(f.Magazine),
+        ];
+    }
+
+    private static void Figures(MenuUi ui, GameObject entry, GunHandling gun)
+    {
+        GameObject figures = ui.Node(entry, "Figures", 340f, 80f, 320f, 128f);
+        float[] fills = BarFills(gun);
+        string[] values = BarValues(gun);
+        for (int i = 0; i < fills.Length; i++)
+        {
+            float y = i * 32f;
+            GameObject row = ui.Node(figures, MenuTexts.FigureNames[i], 0f, y, 320f, 30f);
+            ui.Label(row, "Name", 0f, 0f, 134f, 30f, MenuTexts.FigureNames[i], MenuStyle.Small, TextAlign.MiddleLeft, MenuStyle.Muted);
+            GameObject track = ui.Node(row, "Track", 136f, 9f, 80f, 12f);
+            track.AddComponent(new Image { Sprite = "white", Color = MenuStyle.Field, RaycastTarget = false });
+            GameObject bar = ui.Node(track, "Bar", 0f, 0f, 80f, 12f);
+            bar.AddComponent(new Image { Sprite = "white", Color = MenuStyle.Brass, FillMethod = FillMethod.Horizontal, FillAmount = fills[i], RaycastTarget = false });
+            ui.Label(row, "Value", 218f, 0f, 102f, 30f, values[i], MenuStyle.Small, TextAlign.MiddleRight, MenuStyle.Sand);
+        }
+    }
+
+    // A bar never shows as empty: the least of four guns still has some of everything.
+    private static float Share(float value, float most) => most > 0f ? Math.Clamp(value / most, 0.04f, 1f) : 0f;
+
+    private static string Whole(float value) => MathF.Round(value).ToString(CultureInfo.InvariantCulture);
 
     private static GameObject Locked(MenuParts parts, WeaponSelectionHamdler shop, GameObject entry, int number, ShopWeapon weapon)
     {

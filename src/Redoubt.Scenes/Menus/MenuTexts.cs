@@ -1,4 +1,5 @@
 using Redoubt.Engine.Core;
+using Redoubt.Fps.Weapons;
 
 namespace Redoubt.Scenes.Menus;
 
@@ -20,14 +21,20 @@ public static class MenuTexts
     public static readonly ShopWeapon[] Weapons =
     [
         new("MORE GUNS", "New guns are on their way to the armoury.", 0, 0, new Color(0.45f, 0.47f, 0.44f)),
-        new("SMG", "Light and fast. Yours from the start.", 0, 0, new Color(0.75f, 0.78f, 0.7f)),
-        new("RIFLE", "Steady and accurate at any range.", 800, 2, new Color(0.72f, 0.58f, 0.4f)),
-        new("SHOTGUN", "Clears a doorway in one shot.", 1500, 3, new Color(0.62f, 0.42f, 0.3f)),
-        new("MINIGUN", "Spin it up and hold the trigger.", 3000, 5, new Color(0.55f, 0.6f, 0.68f)),
+        new("SMG", "Light and fast. Yours from the start.", 0, 0, new Color(0.75f, 0.78f, 0.7f), "icon_gun_smg", GunHandling.Smg),
+        new("RIFLE", "Steady and accurate at any range.", 800, 2, new Color(0.72f, 0.58f, 0.4f), "icon_gun_rifle", GunHandling.Rifle),
+        new("SHOTGUN", "Clears a doorway in one shot.", 1500, 3, new Color(0.62f, 0.42f, 0.3f), "icon_gun_shotgun", GunHandling.Shotgun),
+        new("MINIGUN", "Spin it up and hold the trigger.", 3000, 5, new Color(0.55f, 0.6f, 0.68f), "icon_gun_minigun", GunHandling.Minigun),
     ];
 
     /// <summary>The quick-play scroller's three guns (stored weapon indexes 0, 1 and 2).</summary>
     public static readonly string[] QuickPlayGuns = ["SMG", "RIFLE", "SHOTGUN"];
+
+    /// <summary>The pictures of the quick-play scroller's guns, in the same order.</summary>
+    public static readonly string[] QuickPlayIcons = ["icon_gun_smg", "icon_gun_rifle", "icon_gun_shotgun"];
+
+    /// <summary>The names of the shop's bars, in the order they stand.</summary>
+    public static readonly string[] FigureNames = ["DAMAGE", "FIRE RATE", "ACCURACY", "MAGAZINE"];
 
     public static readonly string[] Missions = ["DESERT OUTPOST", "SNOW BASE", "URBAN RUINS"];
 

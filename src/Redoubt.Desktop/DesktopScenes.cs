@@ -18,5 +18,6 @@ internal static class DesktopScenes
     public static SceneCatalog Catalog(MissionLevels levels) =>
         ProvingGround.Register(SceneTable.Catalog(levels))
             .Add(ShowcaseScene.Name, ShowcaseScene.Build)
-            .Add(FillsScene.Name, FillsScene.Build);
+            .Add(FillsScene.Name, FillsScene.Build)
+            .Add(EffectsScene.Name, EffectsScene.Build);
 }

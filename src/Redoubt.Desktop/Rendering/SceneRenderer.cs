@@ -5,6 +5,7 @@ using Redoubt.Engine.Rendering;
 using EngineCamera = Redoubt.Engine.Rendering.Camera;
 using EngineMaterial = Redoubt.Engine.Rendering.Material;
 using EngineMesh = Redoubt.Engine.Rendering.Mesh;
+using Layers = Redoubt.Engine.Physics.Layers;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using Transform = Redoubt.Engine.Core.Transform;
@@ -15,7 +16,8 @@ namespace Redoubt.Desktop.Rendering;
 /// <remarks>
 /// Create it after the window exists and call <see cref="Draw"/> between BeginDrawing and the UI. Per camera:
 /// set the viewport, clear as the camera asks, paint the sky, draw the merged static batches and the moving
-/// renderers that are in view, then the see-through ones far to near, then particles. A steady frame allocates
+/// renderers that are in view, the soft shadows under moving things, then the see-through ones far to near, then
+/// particles. The engine's <see cref="DetailSettings"/> may leave out the scenery and the soft shadows. A steady frame allocates
 /// nothing: the lists and caches are kept from frame to frame.
 /// </remarks>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -51,6 +53,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int drawCalls;
     private bool cullingOff;
     private bool disposed;
+    private DetailSettings detail = new();
 
     public SceneRenderer()
     {
@@ -112,6 +115,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         frameNumber++;
         drawCalls = 0;
+        detail = engine.Detail;
         RenderQueries.Collect(engine, frame);
         statics.Update(frame.StaticRenderers, frame.StaticSignature);
 
@@ -263,8 +267,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawSky(settings, eye, near, sunTravel, sunRgb, time);
         }
 
+        if (detail.ContactShadows && camera.Draws(Layers.ContactShadow))
+        {
+            drawCalls += BlobShadowDrawer.Draw(frame.BlobShadows, view, settings, softDot);
+            cullingOff = false;
+        }
+
         DrawTransparent();
         drawCalls += ParticleDrawer.Draw(frame.ParticleSystems, camera, view, settings, textures, softDot, frameNumber);
+
+        // Both leave back faces culled.
+        cullingOff = false;
         drawCalls += LineDrawer.Draw(frame.Lines, eye, view, settings, white);
         if (frame.Gizmos.Count > 0)
         {
@@ -331,7 +344,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatch batch = batches[i];
-            if (!camera.Draws(batch.Layer) || !view.Sees(batch.Centre, batch.Radius))
+            if (!Shows(camera, batch.Layer) || !view.Sees(batch.Centre, batch.Radius))
             {
                 continue;
             }
@@ -354,7 +367,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             MeshRenderer renderer = renderers[i];
             EngineMesh mesh = renderer.Mesh!;
-            if (!camera.Draws(renderer.Layer) || mesh.TriangleCount == 0)
+            if (!Shows(camera, renderer.Layer) || mesh.TriangleCount == 0)
             {
                 continue;
             }
@@ -402,6 +415,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         opaqueCount = 0;
     }
+
+    /// <summary>The camera draws the layer, and the detail settings keep it (scenery and soft shadows may be left out).</summary>
+    private bool Shows(EngineCamera camera, int layer) => camera.Draws(layer) && layer switch
+    {
+        Layers.Decor => detail.Decor,
+        Layers.ContactShadow => detail.ContactShadows,
+        _ => true,
+    };
 
     private void QueueOpaque(GpuMesh gpu, EngineMaterial material, Matrix4x4 model, float distanceSquared)
     {

@@ -2,10 +2,11 @@
 # Plays Redoubt in its real window with real keyboard and mouse events, from a fresh data folder:
 # the consent question, the menu, the settings (a click shorter than a frame on the music switch), the shop
 # (buy and confirm a gun), mission 1 level 1 (look around and fire for a few seconds, pause) and back to the
-# menu, with a screenshot at every step; then starts it again with adverts online and unspaced and checks that
-# the fight stands still behind the level-start interstitial. Fails when the game exits on its own (a crash),
-# when a screenshot is blank, when the store does not hold what the run did, or when anything moved behind the
-# advert or health was lost there.
+# menu, with a screenshot at every step, and closes the window; then starts it again with adverts online and
+# unspaced, checks that the fight stands still behind the level-start interstitial, and on the menu asks to quit
+# with Esc, says no with Esc and quits with the Quit button. Fails when the game exits on its own (a crash), when a
+# screenshot is blank, when the store does not hold what the run did, when anything moved behind the advert or
+# health was lost there, or when a quit does not end with exit code 0.
 #
 #   scripts/e2e-window.sh [--no-build] [--game DLL] [-c|--configuration CONFIG] [--out DIR] [--own-display]
 #
@@ -38,7 +39,7 @@ while [ $# -gt 0 ]; do
     -c|--configuration) configuration=$2; shift ;;
     --out) out=$2; shift ;;
     --own-display) own_display=1 ;;
-    -h|--help) sed -n '2,22p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,23p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "e2e-window: unknown argument '$1' (try --help)" >&2; exit 2 ;;
   esac
   shift
@@ -287,9 +288,31 @@ start_game() {
 quit_game() {
   alive "before closing the window"
   python3 "$here/close_window.py" "$window" || fail "could not ask the window to close"
+  wait_exit "the close request"
+}
+
+# Quits from the main menu as a player does: its Quit button, then yes. The same exit as the close button.
+quit_from_menu() {
+  click menu-quit
+  wait_on_screen "the quit question after the Quit button" 5 b84538 450,445 600,410
+  shot quit-question
+  # The game exits right after the click's frame: the click is sent without waiting on the game afterwards.
+  local x y
+  read -r x y < <(point quit-yes)
+  move_to "$x" "$y"
+  sleep 0.15
+  xdotool mousedown 1
+  sleep 0.1
+  xdotool mouseup 1
+  wait_exit "yes to the quit question"
+  logged "Quit confirmed" || fail "the game closed without the menu's quit"
+}
+
+# Waits for the game to exit after $1: it must exit 0 without logging an error.
+wait_exit() {
   local code=0
   for _ in $(seq 100); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
-  if kill -0 "$game_pid" 2>/dev/null; then fail "the game did not quit within 10 s of the close request"; fi
+  if kill -0 "$game_pid" 2>/dev/null; then fail "the game did not quit within 10 s of $1"; fi
   wait "$game_pid" || code=$?
   game_pid=""
   [ "$code" = 0 ] || { tail -n 20 "$out/game.out" >&2; fail "the game quit with code $code"; }
@@ -440,7 +463,15 @@ python3 "$here/png_check.py" --pixels "$out/$(printf '%02d' "$step")-advert-figh
 key BackSpace
 wait_for "the menu after the advert's level" 30 event_count_at_least "Main Menu" $((menus_before + 2))
 sleep 0.5
-quit_game
+
+# --- quitting from the menu ------------------------------------------------------------------------------
+# Esc on the menu's first panel asks whether to quit (the question's yes button is red), Esc again says no, and
+# the menu's Quit button asks again; yes saves and closes the game with exit code 0, as the close button does.
+key Escape
+wait_on_screen "the quit question after Esc" 5 b84538 450,445 600,410
+key Escape
+wait_on_screen "the menu again after Esc on the question" 5 28322a 600,410 765,432
+quit_from_menu
 stored _COINS 200 || fail "the second start lost the coins"
 stored GDPR 1 || fail "the second start lost the consent answer"
 

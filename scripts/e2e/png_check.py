@@ -33,7 +33,8 @@ CHANGE_THRESHOLD = 24
 SAME_TOLERANCE = 2
 
 
-def decode(path):
+def decode(path, max_rows=None):
+    """(width, height, channels, rows); with max_rows, only that many rows from the top are unfiltered."""
     with open(path, "rb") as f:
         data = f.read()
     if data[:8] != b"\x89PNG\r\n\x1a\n":
@@ -55,7 +56,7 @@ def decode(path):
     raw = zlib.decompress(b"".join(idat))
     stride = width * channels
     rows, previous = [], bytearray(stride)
-    for y in range(height):
+    for y in range(height if max_rows is None else min(height, max_rows)):
         start = y * (stride + 1)
         kind, line = raw[start], bytearray(raw[start + 1:start + 1 + stride])
         if kind == 1:

@@ -1,7 +1,10 @@
 using Redoubt.Desktop.Showcase;
+using Redoubt.Engine.Core;
 using Redoubt.Engine.Scenes;
+using Redoubt.Fps;
 using Redoubt.Fps.ProvingGround;
 using Redoubt.Game;
+using Redoubt.Game.Options;
 using Redoubt.Scenes;
 using Redoubt.Scenes.Mission;
 
@@ -16,8 +19,22 @@ internal static class DesktopScenes
     /// <summary>The game's scenes of the table (the preloader at 0), then the developer scenes; the mission scenes
     /// are built from <paramref name="levels"/>.</summary>
     public static SceneCatalog Catalog(MissionLevels levels) =>
-        ProvingGround.Register(SceneTable.Catalog(levels))
+        SceneTable.Catalog(levels)
+            .Add(ProvingGround.Name, BuildProvingGround)
             .Add(ShowcaseScene.Name, ShowcaseScene.Build)
             .Add(FillsScene.Name, FillsScene.Build)
             .Add(EffectsScene.Name, EffectsScene.Build);
+
+    /// <summary>The framework's yard, with the player's look as the options have it, as in the game's own scenes.</summary>
+    private static void BuildProvingGround(Scene scene)
+    {
+        ProvingGround.Build(scene);
+        foreach (GameObject root in scene.Roots)
+        {
+            if (root.Tag == Hooks.PlayerTag)
+            {
+                root.AddComponent<PlayerOptions>();
+            }
+        }
+    }
 }

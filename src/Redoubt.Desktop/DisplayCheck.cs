@@ -9,6 +9,20 @@ internal static class DisplayCheck
         "Redoubt could not open its window: the display refused an OpenGL 3.3 window. "
         + "Check that an OpenGL driver (for example Mesa) is installed.";
 
+    /// <summary>What the player is told when the display refused the window while it was being made, in the windowing
+    /// library's own words (<paramref name="reason"/>): the X server went away, or it would not give the window OpenGL.</summary>
+    public static string WindowRefusedMessage(string reason, string? display)
+    {
+        if (reason.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            return $"Redoubt could not open its window: the display '{display}' could not be reached any more ({reason}). "
+                + "Check that the X server is running and that DISPLAY is right.";
+        }
+
+        return $"Redoubt could not open its window: the display refused an OpenGL 3.3 window ({reason}). "
+            + "Check that an OpenGL driver (for example Mesa) is installed.";
+    }
+
     /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display; other systems always have one.</summary>
     public static string? MissingDisplayMessage(Func<string, string?> environment)
     {
@@ -53,7 +67,7 @@ internal static class DisplayCheck
         {
             IntPtr open = NativeLibrary.GetExport(x11, "XOpenDisplay");
             IntPtr close = NativeLibrary.GetExport(x11, "XCloseDisplay");
-            IntPtr connection = OpenDisplay(open);
+            IntPtr connection = OpenDisplayPatiently(open);
             if (connection == IntPtr.Zero)
             {
                 return $"Redoubt could not reach the display '{display}'. Check that the X server is running and that DISPLAY is right.";
@@ -101,6 +115,25 @@ internal static class DisplayCheck
     }
 
     private static bool UsesX11 => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+
+    /// <summary>
+    /// A busy X server (one that is still starting, or is accepting many windows at once) can refuse a connection
+    /// for a moment: the display counts as unreachable only after a few tries over about a second.
+    /// </summary>
+    private static IntPtr OpenDisplayPatiently(IntPtr open)
+    {
+        const int Tries = 6;
+        for (int attempt = 1; ; attempt++)
+        {
+            IntPtr connection = OpenDisplay(open);
+            if (connection != IntPtr.Zero || attempt == Tries)
+            {
+                return connection;
+            }
+
+            Thread.Sleep(50 * attempt);
+        }
+    }
 
     private static unsafe IntPtr OpenDisplay(IntPtr function) => ((delegate* unmanaged<IntPtr, IntPtr>)function)(IntPtr.Zero);
 

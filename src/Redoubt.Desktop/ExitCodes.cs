@@ -16,4 +16,8 @@ internal static class ExitCodes
 
     /// <summary>The level asked for with --level cannot be played: its data is damaged.</summary>
     public const int BadLevelData = 5;
+
+    /// <summary>What the run was asked to produce could not be written: the --screenshot file, the --timedemo line
+    /// or the --help text.</summary>
+    public const int OutputNotWritten = 6;
 }

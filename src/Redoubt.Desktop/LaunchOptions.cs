@@ -9,9 +9,9 @@ internal sealed record LaunchOptions
     public const string Usage = """
         Usage: Redoubt [options]
 
-          --data-dir DIR          keep progress, settings and the log in DIR
+          --data-dir DIR          keep progress, options and the log in DIR
                                   (default: $XDG_DATA_HOME/redoubt or ~/.local/share/redoubt)
-          --fullscreen            start in full screen (F11 toggles it while playing)
+          --fullscreen            start in full screen this time (F11 switches while playing and keeps the choice)
           --dev                   developer mode: K erases all progress, U unlocks every level
           --ads online|offline    offline never fills an advert, to play every no-advert path
           --ads-spacing G,I       interstitials: none in the first G real seconds, and I seconds at least
@@ -25,7 +25,13 @@ internal sealed record LaunchOptions
                                   instead of the built-in ones (developer)
           --timedemo              the autopilot plays a fixed, seeded fight for a fixed number of frames,
                                   then one line of frame figures is printed and the game quits
+          --export-sounds DIR     write every sound the game makes into DIR as a WAV file, print each
+                                  one's peak, RMS, loudness and length, and quit (developer; no window)
           --help                  show this help and quit
+
+        The player's options (controls and key bindings, sound volumes, display, graphics, heads-up display)
+        are kept in options.json in the data folder, beside the progress in settings.json. To put every
+        option back to its default, quit the game and delete options.json; the progress stays.
         """;
 
     public string? DataDir { get; init; }
@@ -58,6 +64,9 @@ internal sealed record LaunchOptions
 
     public bool Timedemo { get; init; }
 
+    /// <summary>The folder to write every synthesised sound into, if --export-sounds asked for it.</summary>
+    public string? ExportSounds { get; init; }
+
     /// <summary>Reads the arguments; a mistake comes back as a message for the player instead of options.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -74,6 +83,12 @@ internal sealed record LaunchOptions
             {
                 name = arg[..equals];
                 inline = arg[(equals + 1)..];
+            }
+
+            if (inline is not null && name is "--help" or "--fullscreen" or "--dev" or "--timedemo")
+            {
+                error = $"{name} is a switch and takes no value (not '{arg}'): give {name} alone to turn it on, or leave it out.";
+                return null;
             }
 
             switch (name)
@@ -185,6 +200,14 @@ internal sealed record LaunchOptions
                     }
 
                     options = options with { Level = level };
+                    break;
+                case "--export-sounds":
+                    if (!TakeValue(args, ref i, name, inline, out string? exportFolder, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { ExportSounds = exportFolder };
                     break;
                 case "--level-data":
                     if (!TakeValue(args, ref i, name, inline, out string? levelData, out error))

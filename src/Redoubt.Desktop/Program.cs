@@ -4,6 +4,7 @@ using Raylib_cs;
 using Redoubt.Desktop;
 using Redoubt.Desktop.Audio;
 using Redoubt.Desktop.Input;
+using Redoubt.Desktop.Options;
 using Redoubt.Desktop.Os;
 using Redoubt.Desktop.Rendering;
 using Redoubt.Desktop.Ui;
@@ -13,12 +14,15 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Services;
 using Redoubt.Game;
+using Redoubt.Game.Options;
 using Redoubt.Game.Platform;
 using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Mission;
 
 // Redoubt's window: check the command line and the data folder, initialise, then each frame update (the engine polls
-// the devices and steps) and draw, and close cleanly.
+// the devices and steps) and draw, and close cleanly. Standard output and error are the game's own from the start: a
+// console that cannot be written is left out, and the game plays on.
+ConsoleStreams console = ConsoleStreams.Install();
 LaunchOptions? options = LaunchOptions.Parse(args, out string? badArguments);
 if (options is null)
 {
@@ -29,8 +33,26 @@ if (options is null)
 
 if (options.Help)
 {
-    Console.WriteLine(LaunchOptions.Usage);
-    return ExitCodes.Ok;
+    return console.Output.TryWriteLine(LaunchOptions.Usage) ? ExitCodes.Ok : ExitCodes.OutputNotWritten;
+}
+
+// The data folder: progress, the log and screenshots. One named with --data-dir must be a folder, or could become one.
+string? dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+if (dataFolder is null)
+{
+    Console.Error.WriteLine(DataFolder.NoHomeMessage(Environment.GetEnvironmentVariable));
+    return ExitCodes.BadArguments;
+}
+
+if (options.DataDir is not null && DataFolder.Refusal(dataFolder) is { } notAFolder)
+{
+    Console.Error.WriteLine(notAFolder);
+    return ExitCodes.BadArguments;
+}
+
+if (options.ExportSounds is { } soundFolder)
+{
+    return SoundExport.Run(soundFolder, Console.Out, Console.Error);
 }
 
 string? noDisplay = DisplayCheck.MissingDisplayMessage(Environment.GetEnvironmentVariable);
@@ -48,7 +70,7 @@ if (options.LevelData is { } levelFolder && !Directory.Exists(levelFolder))
 
 // The levels: the built-in ones, or a designer's folder; read and checked on a worker from now on.
 MissionLevels levels = options.LevelData is { } folder ? MissionLevels.FromFolder(Path.GetFullPath(folder)) : MissionLevels.Shipped;
-Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed) : null;
+Timedemo? timedemo = options.Timedemo ? new Timedemo(options.Seed, console.Output) : null;
 SceneCatalog catalog = timedemo?.Catalog ?? DesktopScenes.Catalog(levels);
 string firstScene = timedemo?.FirstScene ?? options.Scene ?? (options.Level is not null ? SceneNames.Mission : DesktopScenes.First);
 if (catalog.IndexOf(firstScene) < 0)
@@ -57,8 +79,6 @@ if (catalog.IndexOf(firstScene) < 0)
     return ExitCodes.BadArguments;
 }
 
-// The data folder: progress, the log and screenshots.
-string dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
 string? logPath = null;
 try
 {
@@ -145,6 +165,13 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     // Initialise. The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
     _ = Redoubt.Scenes.Sounds.GameSounds.WarmUpInBackground();
 
+    // Ctrl+C, SIGTERM and a closed terminal quit as the window's close button does.
+    using var signals = new QuitSignals();
+
+    // The player's options, in options.json beside the progress (a timedemo plays with the defaults).
+    using FileSettingsStore? optionsStore = timedemo is null ? store.OpenBeside(GameOptions.FileName, "options") : null;
+    GameOptions playerOptions = optionsStore is null ? GameOptions.Defaults() : new GameOptions(optionsStore, log);
+
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
     string? unreachable = DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable);
     if (unreachable is not null)
@@ -153,18 +180,21 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         return ExitCodes.NoDisplay;
     }
 
+    // raylib's lines go to the log; the files raylib would save of its own accord (its F12 copy) are refused.
     TraceLogLevel raylibLogLevel = timedemo is null ? TraceLogLevel.Warning : TraceLogLevel.Error;
-    Raylib.SetTraceLogLevel(raylibLogLevel);
+    RaylibMessages.Install(log, raylibLogLevel);
+    RaylibOwnSaves.Refuse();
     // A renderer that draws on the CPU pays for a multisampled framebuffer on every pixel of every frame (clearing,
     // writing and resolving four samples even when it rasterises one): close to half a frame at 1280x720. Where the
     // renderer can be asked before the window opens, such a window is opened plain.
     long probeStart = Stopwatch.GetTimestamp();
     string? probedRenderer = GlxProbe.RendererName();
-    bool plainWindow = GlDriver.IsSoftware(probedRenderer);
+    playerOptions.Graphics.UseDefaultsFor(GlDriver.IsSoftware(probedRenderer) ? RendererKind.Software : RendererKind.GraphicsCard);
+    bool plainWindow = !playerOptions.Graphics.Multisampling.Value;
     log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds:0} ms).");
-    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (plainWindow ? 0 : ConfigFlags.Msaa4xHint));
-    Raylib.InitWindow(1280, 720, "Redoubt");
-    if (!Raylib.IsWindowReady())
+    Raylib.SetConfigFlags(WindowOptions.Flags(playerOptions));
+    (int openWidth, int openHeight) = WindowOptions.InitialSize(playerOptions.Display);
+    if (!RaylibMessages.OpenWindow(openWidth, openHeight, "Redoubt", reason => WindowRefused(reason, log, store)))
     {
         Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
         return ExitCodes.NoDisplay;
@@ -173,11 +203,6 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     Raylib.SetExitKey(KeyboardKey.Null);
     Raylib.SetWindowMinSize(640, 360);
     Raylib.SetTargetFPS(0); // the frame pacer below keeps time
-    var windowed = new WindowedSize(1280, 720);
-    if (options.Fullscreen)
-    {
-        windowed = ToggleFullscreen(windowed);
-    }
 
     // Audio: the sound card if there is one; without one the game plays on silently.
     bool hasAudio = RaylibAudioBackend.OpenDevice(raylibLogLevel);
@@ -194,46 +219,62 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     ISettingsStore gameStore = timedemo is null ? store : timedemo.Store;
     var engine = new EngineContext(new EngineServices(log, gameStore, new GameRandom(seed), app, audio), catalog);
     ProcessState.Reset(developer: options.Dev);
+    GameOptions.Install(playerOptions);
     engine.MakeCurrent();
+    using EngineOptions engineOptions = EngineOptions.Follow(engine, playerOptions);
     if (options.Level is int level && timedemo is null)
     {
         DirectStart.Prepare(level);
     }
 
     using LocalPlatform platform = LocalPlatform.Install(engine, options.AdsOnline && timedemo is null ? AdsMode.Online : AdsMode.Offline, dataFolder, reportWriteFailures: store.IsPersistent, spacing: options.AdsSpacing);
-    using DesktopInput input = DesktopInput.Open(options.Dev, engine.Ui.ScreenToCanvas, log);
+    using DesktopInput input = DesktopInput.Open(options.Dev, engine.Ui.ScreenToCanvas, new InputMapping(playerOptions), log);
     engine.Input.AddDevice(input);
+
+    // The pacer holds the player's frame-rate cap, whatever rate the game asks the platform for.
     var pacer = new FramePacer();
-    app.TargetFrameRateChanged += fps => pacer.TargetFps = fps;
+    if (optionsStore is not null)
+    {
+        log.Info(OptionsFile.Describe(playerOptions, optionsStore));
+    }
+
+    using var window = new WindowOptions(playerOptions, pacer, log, fullScreenThisRun: options.Fullscreen);
+    window.WindowOpened();
 
     InterstitialSpacing spacing = platform.Ads.Spacing;
     log.Info($"Redoubt starting: data folder {dataFolder}, seed {seed}, adverts {(options.AdsOnline && timedemo is null ? "online" : "offline")} (interstitials after {spacing.GraceSeconds.ToString(CultureInfo.InvariantCulture)} s, {spacing.IntervalSeconds.ToString(CultureInfo.InvariantCulture)} s apart){(options.Dev ? ", developer mode" : string.Empty)}.");
 
-    var renderer = new SceneRenderer();
+    // A renderer the probe could not name may still turn out to draw in software: its defaults then apply.
+    if (probedRenderer is null && GlDriver.IsSoftware(GlDriver.RendererName()))
+    {
+        playerOptions.Graphics.UseDefaultsFor(RendererKind.Software);
+    }
+
+    var renderer = new SceneRenderer(keepMultisampling: playerOptions.Graphics.Multisampling.Value);
+    using var rendererOptions = new RendererOptions(playerOptions, renderer);
     var ui = new UiPainter();
     timedemo?.Attach(engine, pacer, renderer, log);
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
 
-    // What watches the frames, in this order: F12, the timed screenshot, raylib's own F12 copy, the timedemo's
+    // What watches the frames, in this order: F12, the timed screenshot, a signal to quit, the timedemo's
     // measurements, the start-up times.
+    ScreenshotTimer? screenshot = options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null;
     var observers = new FrameObservers(
         new ScreenshotKey(dataFolder, log),
-        options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null,
-        new RaylibScreenshotCopies(),
+        screenshot,
+        signals,
         timedemo,
         new StartupTimes(opening, firstScene, log));
 
-    while (!observers.Done && !Raylib.WindowShouldClose())
+    // The loop ends after a frame in which the game asked to quit, through the same closing steps as the close button.
+    while (!observers.Done && !Raylib.WindowShouldClose() && !app.QuitRequested)
     {
         pacer.BeginFrame();
         double now = pacer.FrameStart;
         observers.OnFrameStart(now);
 
-        // Update: devices are polled inside the engine's step, at the start of its frame.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            windowed = ToggleFullscreen(windowed);
-        }
+        // Update: the window follows the display options (and F11); devices are polled inside the engine's step.
+        window.Update();
 
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
@@ -254,6 +295,11 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     // Close: the frame figures go to the log, then GPU and sound resources before the window and the device they live on.
+    if (signals.SignalName is { } signal)
+    {
+        log.Info($"Quitting on {signal}, as on closing the window.");
+    }
+
     log.Info($"Closing: {pacer.Summary()} draw_calls={renderer.DrawCallsLastFrame} ui_items={ui.ItemsLastFrame}");
     observers.OnClose();
     engine.Audio.StopAll();
@@ -266,24 +312,22 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     }
 
     Raylib.CloseWindow();
-    return ExitCodes.Ok;
-}
-
-static WindowedSize ToggleFullscreen(WindowedSize windowed)
-{
-    if (!Raylib.IsWindowFullscreen())
+    if (screenshot?.Failure is { } failure)
     {
-        var remembered = new WindowedSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        int monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
-        return remembered;
+        Console.Error.WriteLine($"Redoubt could not save the screenshot to {options.ScreenshotPath}: {failure} (exit code {ExitCodes.OutputNotWritten}).");
+        return ExitCodes.OutputNotWritten;
     }
 
-    Raylib.ToggleFullscreen();
-    Raylib.SetWindowSize(windowed.Width, windowed.Height);
-    return windowed;
+    return timedemo is { LinePrinted: false } ? ExitCodes.OutputNotWritten : signals.ExitCode ?? ExitCodes.Ok;
 }
 
-/// <summary>The window's size before it went full screen, to return to.</summary>
-internal readonly record struct WindowedSize(int Width, int Height);
+// The display refused the window while raylib was making it; raylib cannot be returned to, so the game ends here,
+// with its progress saved.
+static void WindowRefused(string reason, TextLog log, FileSettingsStore store)
+{
+    string message = DisplayCheck.WindowRefusedMessage(reason, Environment.GetEnvironmentVariable("DISPLAY"));
+    log.Error(message);
+    Console.Error.WriteLine(message);
+    store.FlushAndWait();
+    Environment.Exit(ExitCodes.NoDisplay);
+}

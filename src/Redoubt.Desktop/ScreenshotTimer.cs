@@ -10,6 +10,9 @@ internal sealed class ScreenshotTimer(string path, double afterSeconds, FramePac
 
     public bool Done { get; private set; }
 
+    /// <summary>Why the screenshot could not be saved, once it was tried and failed; null otherwise.</summary>
+    public string? Failure { get; private set; }
+
     public void OnFrameDrawn(double now)
     {
         if (firstFrameAt < 0 || now - firstFrameAt < afterSeconds)
@@ -17,9 +20,17 @@ internal sealed class ScreenshotTimer(string path, double afterSeconds, FramePac
             return;
         }
 
-        bool saved = Screenshots.Save(path);
+        Failure = Screenshots.Save(path);
         pacer.DiscardFrame(); // saving a PNG is not a frame of play
-        log.Info(saved ? $"Screenshot saved to {path}; quitting." : $"Could not save a screenshot to {path}.");
+        if (Failure is null)
+        {
+            log.Info($"Screenshot saved to {path}; quitting.");
+        }
+        else
+        {
+            log.Error($"Could not save a screenshot to {path} ({Failure}); quitting.");
+        }
+
         Done = true;
     }
 

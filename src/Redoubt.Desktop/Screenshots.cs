@@ -7,12 +7,20 @@ namespace Redoubt.Desktop;
 internal static class Screenshots
 {
     /// <summary>Call after drawing and before the frame is presented: the back buffer is read as it stands.</summary>
-    public static bool Save(string path)
+    /// <returns>Null once saved; else why it could not be (its folder cannot be made, a link in its place, a full disk).</returns>
+    public static string? Save(string path)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
+        try
         {
-            Directory.CreateDirectory(folder);
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return error.Message;
         }
 
         // Anything still batched must reach the buffer first.
@@ -29,7 +37,7 @@ internal static class Screenshots
     }
 
     /// <summary>Encodes the PNG in memory and writes it as one of the game's own files: never through a symbolic link.</summary>
-    private static unsafe bool WritePng(Image image, string path)
+    private static unsafe string? WritePng(Image image, string path)
     {
         int size = 0;
         byte* png;
@@ -40,22 +48,42 @@ internal static class Screenshots
 
         if (png is null)
         {
-            return false;
+            return "the picture could not be encoded as a PNG";
         }
 
+        bool opened = false;
         try
         {
             using FileStream file = OwnFile.Replace(path);
+            opened = true;
             file.Write(new ReadOnlySpan<byte>(png, size));
-            return true;
+            return null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return false; // a symbolic link in its place, a full disk: the caller says it could not save
+            // A symbolic link in its place, a full disk. A picture cut off part way is no picture: it goes.
+            if (opened)
+            {
+                TryDelete(path);
+            }
+
+            return error.Message;
         }
         finally
         {
             Raylib.MemFree(png);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; the log says the screenshot was not saved.
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Redoubt.Autopilot;
+using Redoubt.Desktop.Os;
 using Redoubt.Desktop.Rendering;
 using Redoubt.Engine;
 using Redoubt.Engine.Scenes;
@@ -30,6 +31,7 @@ internal sealed class Timedemo : IFrameObserver
     private readonly long[] allocatedBytes = new long[Frames];
     private readonly int[] drawCalls = new int[Frames];
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly ConsoleWriter figures;
     private int fightFrames;
     private int measured;
     private int peakEnemies;
@@ -38,7 +40,12 @@ internal sealed class Timedemo : IFrameObserver
     private SceneRenderer? renderer;
     private ILog? log;
 
-    public Timedemo(ulong? seed) => Seed = seed ?? TimedemoFight.DefaultSeed;
+    /// <param name="figures">Standard output, where the one line goes.</param>
+    public Timedemo(ulong? seed, ConsoleWriter figures)
+    {
+        Seed = seed ?? TimedemoFight.DefaultSeed;
+        this.figures = figures;
+    }
 
     public ulong Seed { get; }
 
@@ -50,6 +57,9 @@ internal sealed class Timedemo : IFrameObserver
     public MemorySettingsStore Store { get; } = new();
 
     public bool Done => measured >= Frames;
+
+    /// <summary>False once the line of figures could not be printed (standard output closed, or on a full disk).</summary>
+    public bool LinePrinted { get; private set; } = true;
 
     /// <summary>Call once the engine is current and the renderer exists, before the first scene loads: the autopilot
     /// takes the controls, and the loop runs flat out by fixed steps (the timedemo measures the work, not the pacing).</summary>
@@ -88,11 +98,17 @@ internal sealed class Timedemo : IFrameObserver
         }
     }
 
-    /// <summary>What was played goes to the log, and the figures to standard output.</summary>
+    /// <summary>What was played goes to the log, and the figures to standard output (or, if they cannot be printed
+    /// there, to the log).</summary>
     public void OnClose()
     {
         log?.Info(Summary());
-        Console.WriteLine(Line());
+        string line = Line();
+        LinePrinted = figures.TryWriteLine(line);
+        if (!LinePrinted)
+        {
+            log?.Error($"The timedemo's line could not be printed on standard output: {line}");
+        }
     }
 
     /// <summary>"timedemo frames=N median_ms=X p99_ms=Y max_ms=Z draw_calls=D alloc_bytes_per_frame=B" over the

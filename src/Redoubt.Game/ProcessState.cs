@@ -2,6 +2,7 @@ using Redoubt.Engine;
 using Redoubt.Fps;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Options;
 using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
 
@@ -13,7 +14,8 @@ namespace Redoubt.Game;
 /// The process holds: the class-wide values of <see cref="Util"/> and the hand-overs between scenes (the results'
 /// "next", the confirmed gun, the coin listener); the advertising and analytics services of
 /// <see cref="PlatformServices"/>; the framework's run-time switches (<see cref="Hooks.IsTutorial"/>,
-/// <see cref="Hooks.EffectsOn"/>); <see cref="DeveloperMode"/>; and the engine that is current. The host calls
+/// <see cref="Hooks.EffectsOn"/>); <see cref="DeveloperMode"/>; the player's options (<see cref="GameOptions.Current"/>);
+/// and the engine that is current. The host calls
 /// <see cref="Reset"/> once before its engine is made current; the autopilot, the benchmarks and the tests call it
 /// between the games they run in one process. A value added to any of them is reset here.
 /// </remarks>
@@ -21,7 +23,8 @@ public static class ProcessState
 {
     /// <summary>Puts the whole process back as a fresh start of the game has it: every class-wide value at its first
     /// value, nothing installed for adverts and analytics, the framework's switches stand-alone (no tutorial, effects
-    /// on), developer mode as <paramref name="developer"/> says, and no engine current.</summary>
+    /// on), developer mode as <paramref name="developer"/> says, every option at its default in memory, and no engine
+    /// current.</summary>
     public static void Reset(bool developer = false)
     {
         Util.isTutorial = false;
@@ -39,6 +42,7 @@ public static class ProcessState
         PlatformServices.Reset();
         Hooks.ResetSwitches();
         DeveloperMode.Enabled = developer;
+        GameOptions.ResetCurrent();
         EngineContext.ClearCurrent();
     }
 

@@ -242,6 +242,32 @@ public sealed class InputMappingTests
     }
 
     [Fact]
+    public void A_button_pinned_to_the_right_edge_takes_its_click_in_window_pixels_after_each_resize()
+    {
+        GameObject canvas = host.ActiveScene.CreateObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        var node = new GameObject("Settings");
+        node.Transform.SetParent(canvas.Transform);
+        node.AddComponent(new UiRect().Place(new Vector2(1f, 0f), new Vector2(-250f, 18f), new Vector2(48f, 48f)));
+        node.AddComponent(new Redoubt.Engine.UI.Image());
+        int clicks = 0;
+        node.AddComponent(new Button()).OnClick.AddListener(() => clicks++);
+
+        // Its middle is 274 canvas units left of the right edge and 42 down; 4:3 draws the canvas at 0.8x, 21:9 at 1.5x.
+        foreach ((int width, int height, float scale) in new[] { (1280, 720, 1f), (1024, 768, 0.8f), (2560, 1080, 1.5f), (1920, 1080, 1.5f) })
+        {
+            host.Engine.Ui.SetScreenSize(width, height);
+            Pad.MousePosition = new Vector2(width - (274f * scale), 42f * scale);
+            Pad.LeftButtonDown = Pad.LeftButtonPressed = true;
+            host.Step();
+            Pad.LeftButtonDown = Pad.LeftButtonPressed = false;
+            host.Step();
+        }
+
+        Assert.Equal(4, clicks);
+    }
+
+    [Fact]
     public void A_pointer_outside_the_window_is_no_pointer()
     {
         Pad.MouseInWindow = false;

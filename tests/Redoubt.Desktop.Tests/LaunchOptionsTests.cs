@@ -18,14 +18,15 @@ public sealed class LaunchOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.Scene);
         Assert.Null(options.LevelData);
+        Assert.Null(options.ExportSounds);
         Assert.False(options.Help);
     }
 
     [Fact]
     public void Every_flag_is_read_in_either_spelling()
     {
-        LaunchOptions spaced = Parse("--data-dir", "/tmp/r d", "--fullscreen", "--dev", "--ads", "offline", "--seed", "42", "--screenshot", "a.png", "--after", "1.5", "--scene", "Fills", "--level-data", "my levels");
-        LaunchOptions joined = Parse("--data-dir=/tmp/r d", "--fullscreen", "--dev", "--ads=offline", "--seed=42", "--screenshot=a.png", "--after=1.5", "--scene=Fills", "--level-data=my levels");
+        LaunchOptions spaced = Parse("--data-dir", "/tmp/r d", "--fullscreen", "--dev", "--ads", "offline", "--seed", "42", "--screenshot", "a.png", "--after", "1.5", "--scene", "Fills", "--level-data", "my levels", "--export-sounds", "out/wav");
+        LaunchOptions joined = Parse("--data-dir=/tmp/r d", "--fullscreen", "--dev", "--ads=offline", "--seed=42", "--screenshot=a.png", "--after=1.5", "--scene=Fills", "--level-data=my levels", "--export-sounds=out/wav");
 
         foreach (LaunchOptions options in new[] { spaced, joined })
         {
@@ -38,6 +39,7 @@ public sealed class LaunchOptionsTests
             Assert.Equal(1.5, options.ScreenshotAfterSeconds);
             Assert.Equal("Fills", options.Scene);
             Assert.Equal("my levels", options.LevelData);
+            Assert.Equal("out/wav", options.ExportSounds);
         }
     }
 
@@ -62,6 +64,28 @@ public sealed class LaunchOptionsTests
     [InlineData("-h")]
     public void Help_is_asked_for(string flag) => Assert.True(Parse(flag).Help);
 
+    /// <summary>An on/off switch given a value is a mistake, whatever the value: "--dev=false" must never turn
+    /// developer mode (and its key that erases all progress) on.</summary>
+    [Theory]
+    [InlineData("--dev=false")]
+    [InlineData("--dev=true")]
+    [InlineData("--dev=")]
+    [InlineData("--dev=0")]
+    [InlineData("--fullscreen=no")]
+    [InlineData("--fullscreen=yes")]
+    [InlineData("--timedemo=off")]
+    [InlineData("--help=no")]
+    public void A_switch_given_a_value_is_refused_with_a_message(string arg)
+    {
+        string name = arg[..arg.IndexOf('=', StringComparison.Ordinal)];
+
+        Assert.Null(LaunchOptions.Parse([arg], out string? error));
+        Assert.NotNull(error);
+        Assert.Contains($"{name} is a switch and takes no value", error);
+        Assert.Contains(arg, error);
+        Assert.Null(LaunchOptions.Parse(["--ads", "offline", arg, "--seed", "1"], out _));
+    }
+
     [Theory]
     [InlineData("Unknown option '--bogus'", "--bogus")]
     [InlineData("--ads takes online or offline", "--ads", "sometimes")]
@@ -79,6 +103,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--data-dir needs a value", "--data-dir", "--dev")]
     [InlineData("--screenshot needs a value", "--screenshot=")]
     [InlineData("--level-data needs a value", "--level-data")]
+    [InlineData("--export-sounds needs a value", "--export-sounds")]
     public void Mistakes_come_back_as_a_message_for_the_player(string message, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));

@@ -47,7 +47,7 @@ public sealed class FullScreenAdvertTests
         game.WaitUntil(() => Fight.Of(game, mission).EnemyHits > 0, 60, "an enemy to hit the player");
         AudioSource music = mission.Controller.mainBGMusicAS;
         Assert.False(music.Mute, "The music is switched off; its lowering cannot be heard.");
-        Assert.Equal(music.Volume, music.OutputVolume, 4);
+        Assert.Equal(music.Volume * game.Engine.Audio.FirefightDuck, music.OutputVolume, 4);
 
         game.Ads.RewardedVideoReady = true;
         mission.FallByScriptedDamage();
@@ -55,15 +55,15 @@ public sealed class FullScreenAdvertTests
         Assert.True(game.Ads.IsVideoPlaying, "The watch button did not start the video.");
         game.Step();
         Fight watching = Fight.Of(game, mission);
-        Assert.Equal(music.Volume * AudioSystem.DuckedMusicGain, music.OutputVolume, 4);
+        Assert.Equal(music.Volume * AudioSystem.DuckedMusicGain * game.Engine.Audio.FirefightDuck, music.OutputVolume, 4);
 
         game.RunSeconds(5);
         Assert.Equal(watching, Fight.Of(game, mission));
-        Assert.Equal(music.Volume * AudioSystem.DuckedMusicGain, music.OutputVolume, 4);
+        Assert.Equal(music.Volume * AudioSystem.DuckedMusicGain * game.Engine.Audio.FirefightDuck, music.OutputVolume, 4);
 
         game.Ads.CompleteVideo();
         game.Step();
-        Assert.Equal(music.Volume, music.OutputVolume, 4);
+        Assert.Equal(music.Volume * game.Engine.Audio.FirefightDuck, music.OutputVolume, 4);
         Assert.Equal(500f, mission.Player.HitPoints);
         Assert.True(Vector3.Distance(watching.Player, mission.Player.Transform.Position) < 0.5f, "The player got up somewhere else.");
         Assert.False(mission.Failed);
@@ -148,11 +148,11 @@ public sealed class FullScreenAdvertTests
         game.RunSeconds(coveredSeconds);
         Assert.Equal(opened, Fight.Of(game, mission));
         Assert.False(music.Mute, "The music is switched off; its lowering cannot be heard.");
-        Assert.Equal(music.Volume * AudioSystem.DuckedMusicGain, music.OutputVolume, 4);
+        Assert.Equal(music.Volume * AudioSystem.DuckedMusicGain * game.Engine.Audio.FirefightDuck, music.OutputVolume, 4);
 
         game.Ads.CloseInterstitial();
         game.RunSeconds(10);
-        Assert.Equal(music.Volume, music.OutputVolume, 4);
+        Assert.Equal(music.Volume * game.Engine.Audio.FirefightDuck, music.OutputVolume, 4);
         return (opened, Fight.Of(game, mission));
     }
 

@@ -74,6 +74,32 @@ public sealed class WindowRouteTests
         Assert.False(ads.IsInterstitialShowing);
     }
 
+    [Fact]
+    public void The_window_run_quits_through_the_menus_Quit_button_and_its_question()
+    {
+        IReadOnlyDictionary<string, WindowPoint> points = WindowPoint.ReadAll();
+        using var folder = new DataFolder();
+        using var game = new GameSession(folder.Path);
+        game.Launch();
+        game.Click(points["consent-yes"]);
+        game.WaitForScene("MainMenu 1");
+
+        // The window's menu has the local package's bottom banner, and the Quit button sits above its band.
+        var ads = new AdsService(game.Engine, AdsMode.Online, new AdFillPolicy { LoadSeconds = 0.1f });
+        ads.Start();
+        ads.ShowBanner(BannerPosition.Bottom, BannerSize.SmartBanner);
+        game.RunSeconds(0.5);
+        Assert.True(ads.IsBannerShown);
+
+        game.Click(points["menu-quit"]);
+        game.Click(points["quit-no"]);
+        Assert.False(game.Find("Canvas/QuitConfirm").ActiveSelf);
+        game.Click(points["menu-quit"]);
+        Assert.False(game.Host.App!.QuitRequested);
+        game.Click(points["quit-yes"]);
+        Assert.True(game.Host.App!.QuitRequested);
+    }
+
     // The object at a path of names from a root of the persistent layer, where the advertising package draws.
     private static GameObject Persistent(GameSession game, string path)
     {

@@ -6,7 +6,8 @@ using Redoubt.Engine.Services;
 
 namespace Redoubt.Desktop.Input;
 
-/// <summary>The keyboard, mouse and first gamepad, read from raylib once per frame and mapped by <see cref="InputMapping"/>.</summary>
+/// <summary>The keyboard, mouse and first gamepad, read from raylib once per frame and mapped by <see cref="InputMapping"/>
+/// from the player's bindings.</summary>
 /// <remarks>
 /// Where the window's button events can be watched beside raylib (<see cref="X11ButtonWatch"/>), a left click
 /// whose press and release both fell between two frames, which raylib cannot see, still arrives once through
@@ -21,22 +22,24 @@ internal sealed class DesktopInput : IInputDevice, IDisposable
     private readonly Func<Vector2, Vector2> screenToCanvas;
     private readonly X11ButtonWatch? leftButtonWatch;
     private readonly ClickLatch leftClicks = new();
+    private readonly InputMapping mapping;
 
     // Capturing moves the cursor to the window's centre; that jump is not a look movement.
     private bool skipNextDelta;
 
     /// <param name="leftButtonWatch">Sees every left click in the window, however short; null where there is none.</param>
-    public DesktopInput(bool developerMode, Func<Vector2, Vector2> screenToCanvas, X11ButtonWatch? leftButtonWatch = null)
+    public DesktopInput(bool developerMode, Func<Vector2, Vector2> screenToCanvas, InputMapping mapping, X11ButtonWatch? leftButtonWatch = null)
     {
         DeveloperMode = developerMode;
         this.screenToCanvas = screenToCanvas;
+        this.mapping = mapping;
         this.leftButtonWatch = leftButtonWatch;
     }
 
     public bool DeveloperMode { get; }
 
     /// <summary>The devices of the window just opened, watching its left button beside raylib where the system allows.</summary>
-    public static DesktopInput Open(bool developerMode, Func<Vector2, Vector2> screenToCanvas, ILog log)
+    public static DesktopInput Open(bool developerMode, Func<Vector2, Vector2> screenToCanvas, InputMapping mapping, ILog log)
     {
         X11ButtonWatch? watch = null;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
@@ -48,7 +51,7 @@ internal sealed class DesktopInput : IInputDevice, IDisposable
             }
         }
 
-        return new DesktopInput(developerMode, screenToCanvas, watch);
+        return new DesktopInput(developerMode, screenToCanvas, mapping, watch);
     }
 
     /// <summary>Whether the window holds the cursor captured right now (the host applies the game's wish after each frame).</summary>
@@ -89,7 +92,7 @@ internal sealed class DesktopInput : IInputDevice, IDisposable
     {
         DeviceSnapshot s = snapshot;
         s.Clear();
-        foreach (KeyboardKey key in InputMapping.WatchedKeys)
+        foreach (KeyboardKey key in mapping.WatchedKeys)
         {
             if (Raylib.IsKeyDown(key))
             {
@@ -113,6 +116,12 @@ internal sealed class DesktopInput : IInputDevice, IDisposable
 
         s.RightButtonDown = Raylib.IsMouseButtonDown(MouseButton.Right);
         s.RightButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
+        s.MiddleButtonDown = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        s.MiddleButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        s.SideButtonDown = Raylib.IsMouseButtonDown(MouseButton.Side);
+        s.SideButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Side);
+        s.ExtraButtonDown = Raylib.IsMouseButtonDown(MouseButton.Extra);
+        s.ExtraButtonPressed = Raylib.IsMouseButtonPressed(MouseButton.Extra);
         s.Wheel = Raylib.GetMouseWheelMove();
         s.MouseDelta = skipNextDelta ? Vector2.Zero : Raylib.GetMouseDelta();
         skipNextDelta = false;
@@ -125,12 +134,12 @@ internal sealed class DesktopInput : IInputDevice, IDisposable
         if (Raylib.IsGamepadAvailable(Gamepad))
         {
             s.GamepadConnected = true;
-            foreach ((GamepadButton pad, _) in InputMapping.PadButtons)
+            foreach (GamepadButton pad in mapping.WatchedPadButtons)
             {
                 ReadPad(s, pad);
             }
 
-            foreach ((GamepadButton pad, _) in InputMapping.PadKeys)
+            foreach ((GamepadButton pad, _) in MenuKeys.PadButtons)
             {
                 ReadPad(s, pad);
             }
@@ -141,7 +150,7 @@ internal sealed class DesktopInput : IInputDevice, IDisposable
             s.RightTrigger = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger);
         }
 
-        InputMapping.Apply(s, frame, DeveloperMode, screenToCanvas);
+        mapping.Apply(s, frame, DeveloperMode, screenToCanvas);
     }
 
     public void Dispose() => leftButtonWatch?.Dispose();

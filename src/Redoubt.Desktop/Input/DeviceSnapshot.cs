@@ -20,6 +20,20 @@ internal sealed class DeviceSnapshot
 
     public bool RightButtonPressed { get; set; }
 
+    public bool MiddleButtonDown { get; set; }
+
+    public bool MiddleButtonPressed { get; set; }
+
+    /// <summary>The thumb button towards the back.</summary>
+    public bool SideButtonDown { get; set; }
+
+    public bool SideButtonPressed { get; set; }
+
+    /// <summary>The thumb button towards the front.</summary>
+    public bool ExtraButtonDown { get; set; }
+
+    public bool ExtraButtonPressed { get; set; }
+
     /// <summary>Wheel notches this frame (either direction).</summary>
     public float Wheel { get; set; }
 
@@ -57,6 +71,7 @@ internal sealed class DeviceSnapshot
         KeysDown.Clear();
         KeysPressed.Clear();
         LeftButtonDown = LeftButtonPressed = RightButtonDown = RightButtonPressed = false;
+        MiddleButtonDown = MiddleButtonPressed = SideButtonDown = SideButtonPressed = ExtraButtonDown = ExtraButtonPressed = false;
         Wheel = 0f;
         MouseDelta = Vector2.Zero;
         GamepadConnected = false;

@@ -1,22 +1,27 @@
 using System.Numerics;
 using Raylib_cs;
 using Redoubt.Engine.Input;
+using Redoubt.Game.Options;
 
 namespace Redoubt.Desktop.Input;
 
-/// <summary>The desktop's default mapping onto the touch-control layer: one table per device, applied to a snapshot.</summary>
+/// <summary>The desktop's mapping onto the touch-control layer, built from the player's bindings and rebuilt at once
+/// when one changes: applied to a snapshot of the devices each frame.</summary>
 /// <remarks>
-/// Esc pauses (as a desktop player expects) and Backspace plays the device's back key. The mouse fires and
-/// aims only while the cursor is locked for play; while it is free, the left button is the pointer that
-/// clicks on-screen buttons. K and U, the developer shortcuts that erase progress and unlock levels, reach
-/// the game only in developer mode, so one stray key cannot wipe a player's progress.
+/// By default Esc pauses (as a desktop player expects) and Backspace plays the device's back key. The mouse's buttons
+/// act only while the cursor is locked for play; while it is free, the left button is the pointer that clicks
+/// on-screen buttons. The wheel acts either way. K and U, the developer shortcuts that erase progress and unlock
+/// levels, reach the game only in developer mode, so one stray key cannot wipe a player's progress. Every letter,
+/// digit and function key also reaches the game by name (the proving ground's number keys), whatever it is bound to.
+/// While a rebinding waits for a press, the first key or button pressed goes to it, and nothing reaches the game until
+/// it is let go: the press that binds a key is not also a press of that key.
 /// </remarks>
-internal static class InputMapping
+internal sealed class InputMapping
 {
     /// <summary>Look axis units per pixel of mouse movement.</summary>
     public const float MouseAxisPerPixel = 0.1f;
 
-    /// <summary>Look axis units per second with the right stick fully over.</summary>
+    /// <summary>Look axis units per second with the right stick fully over, at the standard gamepad and mouse sensitivities.</summary>
     public const float StickLookPerSecond = 25f;
 
     public const float StickDeadZone = 0.2f;
@@ -24,69 +29,161 @@ internal static class InputMapping
     /// <summary>A trigger past this (of -1..1 travel) counts as pulled.</summary>
     public const float TriggerThreshold = 0.3f;
 
-    public static readonly (KeyboardKey Key, string Button)[] KeyButtons =
-    [
-        (KeyboardKey.Escape, VirtualButtons.Pause),
-        (KeyboardKey.P, VirtualButtons.Pause),
-        (KeyboardKey.R, VirtualButtons.Reload),
-        (KeyboardKey.Q, VirtualButtons.SelectNextWeapon),
-        (KeyboardKey.Space, VirtualButtons.Jump),
-        (KeyboardKey.LeftShift, VirtualButtons.Sprint),
-        (KeyboardKey.RightShift, VirtualButtons.Sprint),
-        (KeyboardKey.H, VirtualButtons.Injection),
-        (KeyboardKey.F, VirtualButtons.Airstrike),
-    ];
-
-    public static readonly (GamepadButton Pad, string Button)[] PadButtons =
-    [
-        (GamepadButton.RightFaceLeft, VirtualButtons.Reload),
-        (GamepadButton.RightFaceUp, VirtualButtons.SelectNextWeapon),
-        (GamepadButton.MiddleRight, VirtualButtons.Pause),
-        (GamepadButton.RightFaceDown, VirtualButtons.Jump),
-        (GamepadButton.LeftThumb, VirtualButtons.Sprint),
-        (GamepadButton.LeftFaceLeft, VirtualButtons.Injection),
-        (GamepadButton.LeftFaceRight, VirtualButtons.Airstrike),
-    ];
-
-    /// <summary>Gamepad buttons that play engine keys: Back is the device's back key.</summary>
-    public static readonly (GamepadButton Pad, Key Key)[] PadKeys =
-    [
-        (GamepadButton.MiddleLeft, Key.Escape),
-    ];
-
-    // Declared before the tables built from it: static fields start in the order they are written.
-    private static readonly (KeyboardKey Key, string Axis, float Sign)[] KeyAxes =
-    [
-        (KeyboardKey.D, VirtualButtons.MoveX, 1f),
-        (KeyboardKey.Right, VirtualButtons.MoveX, 1f),
-        (KeyboardKey.A, VirtualButtons.MoveX, -1f),
-        (KeyboardKey.Left, VirtualButtons.MoveX, -1f),
-        (KeyboardKey.W, VirtualButtons.MoveY, 1f),
-        (KeyboardKey.Up, VirtualButtons.MoveY, 1f),
-        (KeyboardKey.S, VirtualButtons.MoveY, -1f),
-        (KeyboardKey.Down, VirtualButtons.MoveY, -1f),
-    ];
-
     /// <summary>Keyboard keys reported to the game by name.</summary>
-    public static readonly (KeyboardKey Physical, Key Key)[] KeyKeys = BuildKeyTable();
+    public static readonly (KeyboardKey Physical, Key Key)[] NamedKeys = BuildNamedKeys();
 
     /// <summary>Keys that only developer mode passes on.</summary>
     public static readonly Key[] DeveloperKeys = [Key.K, Key.U];
 
-    /// <summary>Every physical key a device must read for the tables above (and movement).</summary>
-    public static readonly KeyboardKey[] WatchedKeys = BuildWatchedKeys();
+    /// <summary>The window library's button for each gamepad control; the triggers are read as axes.</summary>
+    public static readonly (PadControl Control, GamepadButton Button)[] PadButtonOf =
+    [
+        (PadControl.A, GamepadButton.RightFaceDown),
+        (PadControl.B, GamepadButton.RightFaceRight),
+        (PadControl.X, GamepadButton.RightFaceLeft),
+        (PadControl.Y, GamepadButton.RightFaceUp),
+        (PadControl.LeftBumper, GamepadButton.LeftTrigger1),
+        (PadControl.RightBumper, GamepadButton.RightTrigger1),
+        (PadControl.Back, GamepadButton.MiddleLeft),
+        (PadControl.Start, GamepadButton.MiddleRight),
+        (PadControl.LeftStickPress, GamepadButton.LeftThumb),
+        (PadControl.RightStickPress, GamepadButton.RightThumb),
+        (PadControl.DpadUp, GamepadButton.LeftFaceUp),
+        (PadControl.DpadDown, GamepadButton.LeftFaceDown),
+        (PadControl.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadControl.DpadRight, GamepadButton.LeftFaceRight),
+    ];
 
+    /// <summary>Every key a binding can name, read while a rebinding waits for a press.</summary>
+    private static readonly KeyboardKey[] EveryBindableKey = Enum.GetValues<PhysicalKey>().Select(key => (KeyboardKey)(int)key).ToArray();
+
+    private static readonly GamepadButton[] EveryPadButton = PadButtonOf.Select(pair => pair.Button).ToArray();
+
+    private static readonly InputAction[] ActionList = Enum.GetValues<InputAction>();
+
+    private readonly GameOptions options;
+    private readonly bool[] down = new bool[ActionList.Length];
+    private readonly bool[] pressed = new bool[ActionList.Length];
+    private (KeyboardKey Key, InputAction Action)[] keyActions = [];
+    private (MouseControl Button, InputAction Action)[] mouseActions = [];
+    private (GamepadButton Button, InputAction Action)[] padActions = [];
+    private InputAction[] leftTriggerActions = [];
+    private InputAction[] rightTriggerActions = [];
+    private KeyboardKey[] watchedKeys = [];
+    private GamepadButton[] watchedPadButtons = [];
+    private bool leftTriggerWasDown;
+    private bool rightTriggerWasDown;
+
+    // The press a rebinding took, held back from the game until it is let go.
+    private InputBinding heldBack;
+
+    /// <param name="options">The player's options (bindings, gamepad and mouse sensitivity); the defaults when null.</param>
+    public InputMapping(GameOptions? options = null)
+    {
+        this.options = options ?? GameOptions.Defaults();
+        this.options.Changed += OnOptionChanged;
+        Rebuild();
+    }
+
+    /// <summary>Every physical key a device must read this frame: the bound ones and the named ones, or every key while
+    /// a rebinding waits for a press.</summary>
+    public KeyboardKey[] WatchedKeys => options.Controls.Bindings.IsCapturing ? EveryBindableKey : watchedKeys;
+
+    /// <summary>Every gamepad button a device must read this frame.</summary>
+    public GamepadButton[] WatchedPadButtons => options.Controls.Bindings.IsCapturing ? EveryPadButton : watchedPadButtons;
+
+    /// <summary>Zero inside the dead zone, then rising smoothly from 0 to 1 at full tilt.</summary>
+    public static Vector2 DeadZone(Vector2 stick)
+    {
+        float length = stick.Length();
+        if (length <= StickDeadZone || !float.IsFinite(length))
+        {
+            return Vector2.Zero;
+        }
+
+        float scaled = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return stick / length * scaled;
+    }
+
+    /// <summary>The window library's mouse button for a mouse control; null for the wheel.</summary>
+    public static MouseButton? MouseButtonOf(MouseControl control) => control switch
+    {
+        MouseControl.Left => MouseButton.Left,
+        MouseControl.Right => MouseButton.Right,
+        MouseControl.Middle => MouseButton.Middle,
+        MouseControl.Side => MouseButton.Side,
+        MouseControl.Extra => MouseButton.Extra,
+        _ => null,
+    };
 
     /// <summary>Writes one frame of the snapshot into the engine's input frame.</summary>
     /// <param name="screenToCanvas">Window pixels to canvas units, for the pointer.</param>
-    public static void Apply(DeviceSnapshot s, InputFrame frame, bool developerMode, Func<Vector2, Vector2> screenToCanvas)
+    public void Apply(DeviceSnapshot s, InputFrame frame, bool developerMode, Func<Vector2, Vector2> screenToCanvas)
     {
-        foreach ((KeyboardKey key, string button) in KeyButtons)
+        bool leftTrigger = s.GamepadConnected && s.LeftTrigger > TriggerThreshold;
+        bool rightTrigger = s.GamepadConnected && s.RightTrigger > TriggerThreshold;
+        bool leftTriggerPulled = leftTrigger && !leftTriggerWasDown;
+        bool rightTriggerPulled = rightTrigger && !rightTriggerWasDown;
+        leftTriggerWasDown = leftTrigger;
+        rightTriggerWasDown = rightTrigger;
+
+        if (!heldBack.IsNone)
         {
-            Report(frame, button, s.KeysDown.Contains(key), s.KeysPressed.Contains(key));
+            if (IsDown(s, heldBack, leftTrigger, rightTrigger))
+            {
+                return;
+            }
+
+            heldBack = InputBinding.None;
         }
 
-        foreach ((KeyboardKey physical, Key key) in KeyKeys)
+        KeyBindings bindings = options.Controls.Bindings;
+        if (bindings.IsCapturing && FirstPress(s, leftTriggerPulled, rightTriggerPulled) is { } press && bindings.Offer(press))
+        {
+            heldBack = press;
+            return;
+        }
+
+        Array.Clear(down);
+        Array.Clear(pressed);
+        foreach ((KeyboardKey key, InputAction action) in keyActions)
+        {
+            Note(action, s.KeysDown.Contains(key), s.KeysPressed.Contains(key));
+        }
+
+        foreach ((MouseControl button, InputAction action) in mouseActions)
+        {
+            (bool isDown, bool isPressed) = Read(s, button);
+            Note(action, isDown, isPressed);
+        }
+
+        if (s.GamepadConnected)
+        {
+            foreach ((GamepadButton button, InputAction action) in padActions)
+            {
+                Note(action, s.PadDown.Contains(button), s.PadPressed.Contains(button));
+            }
+
+            foreach (InputAction action in leftTriggerActions)
+            {
+                Note(action, leftTrigger, false);
+            }
+
+            foreach (InputAction action in rightTriggerActions)
+            {
+                Note(action, rightTrigger, false);
+            }
+        }
+
+        for (int i = 0; i < ActionList.Length; i++)
+        {
+            if (down[i] || pressed[i])
+            {
+                Emit(frame, ActionList[i], down[i], pressed[i]);
+            }
+        }
+
+        foreach ((KeyboardKey physical, Key key) in NamedKeys)
         {
             if (!developerMode && Array.IndexOf(DeveloperKeys, key) >= 0)
             {
@@ -105,29 +202,12 @@ internal static class InputMapping
             }
         }
 
-        float moveX = 0f;
-        float moveY = 0f;
-        foreach ((KeyboardKey key, string axis, float sign) in KeyAxes)
-        {
-            if (s.KeysDown.Contains(key))
-            {
-                if (axis == VirtualButtons.MoveX)
-                {
-                    moveX += sign;
-                }
-                else
-                {
-                    moveY += sign;
-                }
-            }
-        }
-
+        float moveX = Axis(InputAction.MoveRight) - Axis(InputAction.MoveLeft);
+        float moveY = Axis(InputAction.MoveForward) - Axis(InputAction.MoveBack);
         float lookX = 0f;
         float lookY = 0f;
         if (s.CursorLocked)
         {
-            Report(frame, VirtualButtons.Fire, s.LeftButtonDown, s.LeftButtonPressed);
-            Report(frame, VirtualButtons.Zoom, s.RightButtonDown, s.RightButtonPressed);
             lookX += s.MouseDelta.X * MouseAxisPerPixel;
             lookY -= s.MouseDelta.Y * MouseAxisPerPixel;
         }
@@ -138,51 +218,23 @@ internal static class InputMapping
             frame.PointerPressed = s.LeftButtonPressed;
         }
 
-        if (s.Wheel != 0f)
-        {
-            Report(frame, VirtualButtons.SelectNextWeapon, true, true);
-        }
-
         if (s.GamepadConnected)
         {
-            foreach ((GamepadButton pad, string button) in PadButtons)
-            {
-                Report(frame, button, s.PadDown.Contains(pad), s.PadPressed.Contains(pad));
-            }
-
-            foreach ((GamepadButton pad, Key key) in PadKeys)
-            {
-                if (s.PadDown.Contains(pad) || s.PadPressed.Contains(pad))
-                {
-                    frame.HoldKey(key);
-                }
-
-                if (s.PadPressed.Contains(pad))
-                {
-                    frame.PressKey(key);
-                }
-            }
-
-            if (s.RightTrigger > TriggerThreshold)
-            {
-                frame.Hold(VirtualButtons.Fire);
-            }
-
-            if (s.LeftTrigger > TriggerThreshold)
-            {
-                frame.Hold(VirtualButtons.Zoom);
-            }
-
             Vector2 move = DeadZone(s.LeftStick);
             moveX += move.X;
             moveY -= move.Y;
             if (s.CursorLocked)
             {
-                Vector2 look = DeadZone(s.RightStick) * (StickLookPerSecond * s.FrameSeconds);
+                // The look multiplies the axis by the mouse sensitivity; the stick keeps a turn rate of its own.
+                ControlOptions controls = options.Controls;
+                float stickScale = controls.PadSensitivity.Value * (ControlOptions.DefaultSensitivity / controls.Sensitivity.Value);
+                Vector2 look = DeadZone(s.RightStick) * (StickLookPerSecond * stickScale * s.FrameSeconds);
                 lookX += look.X;
                 lookY -= look.Y;
             }
         }
+
+        MenuKeys.Apply(s, frame);
 
         frame.AddAxis(VirtualButtons.MoveX, Math.Clamp(moveX, -1f, 1f));
         frame.AddAxis(VirtualButtons.MoveY, Math.Clamp(moveY, -1f, 1f));
@@ -190,33 +242,146 @@ internal static class InputMapping
         frame.AddAxis(VirtualButtons.LookY, lookY);
     }
 
-    /// <summary>Zero inside the dead zone, then rising smoothly from 0 to 1 at full tilt.</summary>
-    public static Vector2 DeadZone(Vector2 stick)
+    /// <summary>The touch layer's button an action holds; null for the back key and the moves.</summary>
+    public static string? ButtonOf(InputAction action) => action switch
     {
-        float length = stick.Length();
-        if (length <= StickDeadZone || !float.IsFinite(length))
+        InputAction.Fire => VirtualButtons.Fire,
+        InputAction.Aim => VirtualButtons.Zoom,
+        InputAction.Reload => VirtualButtons.Reload,
+        InputAction.NextWeapon => VirtualButtons.SelectNextWeapon,
+        InputAction.Pause => VirtualButtons.Pause,
+        InputAction.Jump => VirtualButtons.Jump,
+        InputAction.Sprint => VirtualButtons.Sprint,
+        InputAction.Injection => VirtualButtons.Injection,
+        InputAction.Airstrike => VirtualButtons.Airstrike,
+        _ => null,
+    };
+
+    private static (bool Down, bool Pressed) Read(DeviceSnapshot s, MouseControl button) => button switch
+    {
+        // The wheel turns the same way whether the cursor is free or locked.
+        MouseControl.Wheel => (s.Wheel != 0f, s.Wheel != 0f),
+        MouseControl.WheelUp => (s.Wheel > 0f, s.Wheel > 0f),
+        MouseControl.WheelDown => (s.Wheel < 0f, s.Wheel < 0f),
+        _ when !s.CursorLocked => (false, false),
+        MouseControl.Left => (s.LeftButtonDown, s.LeftButtonPressed),
+        MouseControl.Right => (s.RightButtonDown, s.RightButtonPressed),
+        MouseControl.Middle => (s.MiddleButtonDown, s.MiddleButtonPressed),
+        MouseControl.Side => (s.SideButtonDown, s.SideButtonPressed),
+        MouseControl.Extra => (s.ExtraButtonDown, s.ExtraButtonPressed),
+        _ => (false, false),
+    };
+
+    /// <summary>Whether a key or button is still held (the wheel never is).</summary>
+    private static bool IsDown(DeviceSnapshot s, InputBinding binding, bool leftTrigger, bool rightTrigger) => binding.Device switch
+    {
+        BindingDevice.Keyboard => s.KeysDown.Contains((KeyboardKey)(int)binding.Key),
+        BindingDevice.Mouse => binding.Mouse switch
         {
-            return Vector2.Zero;
+            MouseControl.Left => s.LeftButtonDown,
+            MouseControl.Right => s.RightButtonDown,
+            MouseControl.Middle => s.MiddleButtonDown,
+            MouseControl.Side => s.SideButtonDown,
+            MouseControl.Extra => s.ExtraButtonDown,
+            _ => false,
+        },
+        BindingDevice.Gamepad => binding.Pad switch
+        {
+            PadControl.LeftTrigger => leftTrigger,
+            PadControl.RightTrigger => rightTrigger,
+            _ => s.PadDown.Contains(Array.Find(PadButtonOf, pair => pair.Control == binding.Pad).Button),
+        },
+        _ => false,
+    };
+
+    /// <summary>The first key or button whose press began this frame, for a rebinding.</summary>
+    private static InputBinding? FirstPress(DeviceSnapshot s, bool leftTriggerPulled, bool rightTriggerPulled)
+    {
+        foreach (KeyboardKey key in EveryBindableKey)
+        {
+            if (s.KeysPressed.Contains(key))
+            {
+                return InputBinding.Of((PhysicalKey)(int)key);
+            }
         }
 
-        float scaled = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
-        return stick / length * scaled;
+        if (s.LeftButtonPressed)
+        {
+            return InputBinding.Of(MouseControl.Left);
+        }
+
+        if (s.RightButtonPressed)
+        {
+            return InputBinding.Of(MouseControl.Right);
+        }
+
+        if (s.MiddleButtonPressed)
+        {
+            return InputBinding.Of(MouseControl.Middle);
+        }
+
+        if (s.SideButtonPressed)
+        {
+            return InputBinding.Of(MouseControl.Side);
+        }
+
+        if (s.ExtraButtonPressed)
+        {
+            return InputBinding.Of(MouseControl.Extra);
+        }
+
+        if (s.Wheel != 0f)
+        {
+            return InputBinding.Of(MouseControl.Wheel);
+        }
+
+        if (s.GamepadConnected)
+        {
+            foreach ((PadControl control, GamepadButton button) in PadButtonOf)
+            {
+                if (s.PadPressed.Contains(button))
+                {
+                    return InputBinding.Of(control);
+                }
+            }
+
+            if (leftTriggerPulled)
+            {
+                return InputBinding.Of(PadControl.LeftTrigger);
+            }
+
+            if (rightTriggerPulled)
+            {
+                return InputBinding.Of(PadControl.RightTrigger);
+            }
+        }
+
+        return null;
     }
 
-    private static void Report(InputFrame frame, string button, bool down, bool pressed)
+    private static void Emit(InputFrame frame, InputAction action, bool isDown, bool isPressed)
     {
-        if (pressed)
+        if (ButtonOf(action) is { } button)
         {
-            frame.Press(button);
+            if (isPressed)
+            {
+                frame.Press(button);
+            }
+
             frame.Hold(button);
         }
-        else if (down)
+        else if (action == InputAction.Back)
         {
-            frame.Hold(button);
+            if (isPressed)
+            {
+                frame.PressKey(Key.Escape);
+            }
+
+            frame.HoldKey(Key.Escape);
         }
     }
 
-    private static (KeyboardKey, Key)[] BuildKeyTable()
+    private static (KeyboardKey, Key)[] BuildNamedKeys()
     {
         var table = new List<(KeyboardKey, Key)>();
         for (int i = 0; i < 26; i++)
@@ -240,7 +405,6 @@ internal static class InputMapping
             (KeyboardKey.Enter, Key.Enter),
             (KeyboardKey.Tab, Key.Tab),
             (KeyboardKey.Backspace, Key.Backspace),
-            (KeyboardKey.Backspace, Key.Escape),
             (KeyboardKey.LeftShift, Key.LeftShift),
             (KeyboardKey.RightShift, Key.RightShift),
             (KeyboardKey.LeftControl, Key.LeftControl),
@@ -252,24 +416,65 @@ internal static class InputMapping
         return table.ToArray();
     }
 
-    private static KeyboardKey[] BuildWatchedKeys()
+    private void Note(InputAction action, bool isDown, bool isPressed)
     {
-        var keys = new HashSet<KeyboardKey>();
-        foreach ((KeyboardKey key, _) in KeyButtons)
+        down[(int)action] |= isDown || isPressed;
+        pressed[(int)action] |= isPressed;
+    }
+
+    private float Axis(InputAction action) => down[(int)action] ? 1f : 0f;
+
+    private void OnOptionChanged(OptionSetting option)
+    {
+        if (option is BindingOption)
         {
-            keys.Add(key);
+            Rebuild();
+        }
+    }
+
+    /// <summary>The tables from the bindings as they are now.</summary>
+    private void Rebuild()
+    {
+        var keys = new List<(KeyboardKey, InputAction)>();
+        var mouse = new List<(MouseControl, InputAction)>();
+        var pads = new List<(GamepadButton, InputAction)>();
+        var leftTrigger = new List<InputAction>();
+        var rightTrigger = new List<InputAction>();
+        foreach (BindingOption slot in options.Controls.Bindings.All)
+        {
+            InputBinding binding = slot.Value;
+            switch (binding.Device)
+            {
+                case BindingDevice.Keyboard:
+                    keys.Add(((KeyboardKey)(int)binding.Key, slot.Action));
+                    break;
+                case BindingDevice.Mouse:
+                    mouse.Add((binding.Mouse, slot.Action));
+                    break;
+                case BindingDevice.Gamepad when binding.Pad == PadControl.LeftTrigger:
+                    leftTrigger.Add(slot.Action);
+                    break;
+                case BindingDevice.Gamepad when binding.Pad == PadControl.RightTrigger:
+                    rightTrigger.Add(slot.Action);
+                    break;
+                case BindingDevice.Gamepad:
+                    pads.Add((Array.Find(PadButtonOf, pair => pair.Control == binding.Pad).Button, slot.Action));
+                    break;
+            }
         }
 
-        foreach ((KeyboardKey key, _) in KeyKeys)
-        {
-            keys.Add(key);
-        }
-
-        foreach ((KeyboardKey key, _, _) in KeyAxes)
-        {
-            keys.Add(key);
-        }
-
-        return keys.ToArray();
+        keyActions = keys.ToArray();
+        mouseActions = mouse.ToArray();
+        padActions = pads.ToArray();
+        leftTriggerActions = leftTrigger.ToArray();
+        rightTriggerActions = rightTrigger.ToArray();
+        // The menu keys (arrows, Tab, Enter, Esc...) are watched whatever the bindings say.
+        watchedKeys = keyActions.Select(pair => pair.Key)
+            .Concat(NamedKeys.Select(pair => pair.Physical))
+            .Concat(MenuKeys.KeyButtons.Select(pair => pair.Key))
+            .Append(MenuKeys.Tab)
+            .Distinct()
+            .ToArray();
+        watchedPadButtons = padActions.Select(pair => pair.Button).Distinct().ToArray();
     }
 }

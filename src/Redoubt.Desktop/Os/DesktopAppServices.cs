@@ -65,6 +65,19 @@ internal sealed partial class DesktopAppServices : IAppServices, IDisposable
         }
     }
 
+    /// <summary>Read by the window's loop, which then closes as its close button would close it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        if (!QuitRequested)
+        {
+            log.Info("The player quit from the game.");
+        }
+
+        QuitRequested = true;
+    }
+
     public void ForceCollection()
     {
         GC.Collect();

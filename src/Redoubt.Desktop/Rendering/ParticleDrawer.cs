@@ -25,8 +25,9 @@ internal static class ParticleDrawer
     private static readonly bool[] GroupAdditive = new bool[MaxGroups];
     private static readonly uint[] GroupTexture = new uint[MaxGroups];
 
-    /// <summary>Draws every system's live particles; returns the number of draws issued.</summary>
-    public static int Draw(List<ParticleSystem> systems, Camera camera, ViewVolume view, RenderSettings settings, GpuTextureCache textures, Texture2D softDot, int frame)
+    /// <summary>Draws every system's live particles, or the share of them that <paramref name="share"/> asks for (spread
+    /// evenly over each system); returns the number of draws issued.</summary>
+    public static int Draw(List<ParticleSystem> systems, Camera camera, ViewVolume view, RenderSettings settings, GpuTextureCache textures, Texture2D softDot, int frame, float share = 1f)
     {
         if (systems.Count == 0 || !camera.Draws(0))
         {
@@ -76,7 +77,7 @@ internal static class ParticleDrawer
                 ParticleSystem system = systems[s];
                 if (system.AliveCount > 0 && system.Additive == GroupAdditive[g] && TextureOf(system, textures, softDot, frame).Id == GroupTexture[g])
                 {
-                    DrawSystem(system, GroupTexture[g], camera, view, settings);
+                    DrawSystem(system, GroupTexture[g], camera, view, settings, share);
                 }
             }
 
@@ -97,7 +98,7 @@ internal static class ParticleDrawer
                 }
 
                 Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawSystem(system, id, camera, view, settings);
+                DrawSystem(system, id, camera, view, settings, share);
                 Rlgl.DrawRenderBatchActive();
                 draws++;
             }
@@ -126,7 +127,7 @@ internal static class ParticleDrawer
     private static Texture2D TextureOf(ParticleSystem system, GpuTextureCache textures, Texture2D softDot, int frame) =>
         system.Texture is null ? softDot : textures.Get(system.Texture, frame);
 
-    private static void DrawSystem(ParticleSystem system, uint texture, Camera camera, in ViewVolume view, RenderSettings settings)
+    private static void DrawSystem(ParticleSystem system, uint texture, Camera camera, in ViewVolume view, RenderSettings settings, float share)
     {
         Vector3 right = camera.Transform.Right;
         Vector3 up = camera.Transform.Up;
@@ -135,6 +136,7 @@ internal static class ParticleDrawer
         Matrix4x4 toWorld = system.WorldSpace ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(system.Transform.Rotation) * Matrix4x4.CreateTranslation(system.Transform.Position);
         Particle[] particles = system.Particles;
         int alive = system.AliveCount;
+        float kept = 1f - share;
         for (int start = 0; start < alive; start += QuadsPerBatchCheck)
         {
             int end = Math.Min(alive, start + QuadsPerBatchCheck);
@@ -143,6 +145,14 @@ internal static class ParticleDrawer
             Rlgl.Begin((int)DrawMode.Quads);
             for (int i = start; i < end; i++)
             {
+                // Each particle adds its share; one is drawn whenever the sum passes a whole number.
+                kept += share;
+                if (kept < 1f)
+                {
+                    continue;
+                }
+
+                kept -= 1f;
                 ref Particle p = ref particles[i];
                 Vector3 position = system.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
                 float half = p.Size * 0.5f;

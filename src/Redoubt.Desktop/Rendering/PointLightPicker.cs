@@ -22,17 +22,18 @@ internal sealed class PointLightPicker
 
     public int Count { get; private set; }
 
-    /// <summary>Fills the lists with the lights to use, nearest first; the slots after them get no reach and no
-    /// colour, as the program always goes through every slot.</summary>
-    public void Pick(List<Light> lights, Vector3 eye, in ViewVolume view)
+    /// <summary>Fills the lists with the lights to use, nearest first, at most <paramref name="limit"/> of them; the
+    /// slots after them get no reach and no colour, as the program always goes through every slot.</summary>
+    public void Pick(List<Light> lights, Vector3 eye, in ViewVolume view, int limit = ShaderSources.MaxPointLights)
     {
         Count = 0;
+        int slots = Math.Clamp(limit, 0, scores.Length);
         Array.Clear(Colours);
         Array.Clear(Ranges);
         for (int i = 0; i < lights.Count; i++)
         {
             Light light = lights[i];
-            if (light.Kind != LightKind.Point || light.Range <= 0f || light.Intensity <= 0f)
+            if (slots == 0 || light.Kind != LightKind.Point || light.Range <= 0f || light.Intensity <= 0f)
             {
                 continue;
             }
@@ -50,7 +51,7 @@ internal sealed class PointLightPicker
 
             float score = gap;
             int at = Count;
-            if (at == scores.Length)
+            if (at == slots)
             {
                 if (score >= scores[at - 1])
                 {

@@ -17,8 +17,9 @@ namespace Redoubt.Desktop.Rendering;
 /// Create it after the window exists and call <see cref="Draw"/> between BeginDrawing and the UI. Per camera:
 /// set the viewport, clear as the camera asks, paint the sky, draw the merged static batches and the moving
 /// renderers that are in view, the soft shadows under moving things, then the see-through ones far to near, then
-/// particles. The engine's <see cref="DetailSettings"/> may leave out the scenery and the soft shadows. A steady frame allocates
-/// nothing: the lists and caches are kept from frame to frame.
+/// particles. The engine's <see cref="DetailSettings"/> may leave out the scenery and the soft shadows. A steady frame
+/// allocates nothing: the lists and caches are kept from frame to frame. The player's graphics options reach it through
+/// <see cref="DrawDistance"/>, <see cref="ParticleShare"/> and <see cref="PointLightLimit"/>, at once.
 /// </remarks>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -29,6 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly StaticBatcher statics = new();
     private readonly PointLightPicker pointLights = new();
+    private readonly RenderSettings foggedLook = new();
     private readonly LitShader litWithPoints;
     private readonly LitShader litPlain;
     private LitShader lit;
@@ -55,7 +57,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool disposed;
     private DetailSettings detail = new();
 
-    public SceneRenderer()
+    /// <param name="keepMultisampling">Leave multisampling on even on a software renderer (the player asked for it).</param>
+    public SceneRenderer(bool keepMultisampling = false)
     {
         litWithPoints = LitShader.Load(withPointLights: true);
         litPlain = LitShader.Load(withPointLights: false);
@@ -77,10 +80,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         RendererName = GlDriver.RendererName();
         if (GlDriver.IsSoftware(RendererName))
         {
-            MultisamplingOff = GlDriver.DisableMultisampling();
+            MultisamplingOff = !keepMultisampling && GlDriver.DisableMultisampling();
             textures.OneMipLevel = true;
         }
     }
+
+    /// <summary>Metres beyond which nothing is drawn, the fog thickened to hide the edge; infinity draws as far as each
+    /// camera and the scene's own fog allow.</summary>
+    public float DrawDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The share of live particles drawn, from 0 to 1 (every other one at 0.5).</summary>
+    public float ParticleShare { get; set; } = 1f;
+
+    /// <summary>At most this many point lights light a camera's view (0 to the shader's four).</summary>
+    public int PointLightLimit { get; set; } = ShaderSources.MaxPointLights;
 
     /// <summary>The graphics driver's name for its renderer, when it could be read.</summary>
     public string? RendererName { get; }
@@ -108,9 +121,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(EngineContext engine, int screenWidth, int screenHeight)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (frameNumber == 0 && MultisamplingOff)
+        if (frameNumber == 0 && GlDriver.IsSoftware(RendererName))
         {
-            engine.Log.Info($"The graphics renderer is a software one ({RendererName}); multisampling is off and textures read one mip level.");
+            engine.Log.Info(MultisamplingOff
+                ? $"The graphics renderer is a software one ({RendererName}); multisampling is off and textures read one mip level."
+                : $"The graphics renderer is a software one ({RendererName}); multisampling stays as the options ask and textures read one mip level.");
         }
 
         frameNumber++;
@@ -189,7 +204,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        camera.Aspect = w / (float)h;
+        camera.FitTo(screenWidth, screenHeight);
         int glY = screenHeight - (y + h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, glY, w, h);
@@ -197,7 +212,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scissor(x, glY, w, h);
         Rlgl.EnableDepthMask();
 
-        RenderSettings settings = frame.Settings;
+        RenderSettings settings = DrawDistanceFog.For(frame.Settings, DrawDistance, foggedLook);
         switch (camera.ClearFlags)
         {
             case CameraClear.Skybox:
@@ -222,7 +237,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 forward = eyeTransform.Forward;
         Vector3 up = eyeTransform.Up;
         float near = Math.Max(0.01f, camera.NearClip);
-        float far = Math.Max(near + 0.01f, camera.FarClip);
+        float far = Math.Max(near + 0.01f, Math.Min(camera.FarClip, DrawDistance));
         float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * (MathF.PI / 180f), camera.Aspect, near, far));
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + forward, up));
@@ -243,7 +258,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.EnableDepthTest();
-        pointLights.Pick(frame.Lights, eye, view);
+        pointLights.Pick(frame.Lights, eye, view, PointLightLimit);
         lit = pointLights.Count > 0 || warming ? litWithPoints : litPlain;
         litMaterial.Shader = lit.Shader;
         lit.SetView(eye);
@@ -274,7 +289,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawTransparent();
-        drawCalls += ParticleDrawer.Draw(frame.ParticleSystems, camera, view, settings, textures, softDot, frameNumber);
+        drawCalls += ParticleDrawer.Draw(frame.ParticleSystems, camera, view, settings, textures, softDot, frameNumber, ParticleShare);
 
         // Both leave back faces culled.
         cullingOff = false;
@@ -344,7 +359,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatch batch = batches[i];
-            if (!Shows(camera, batch.Layer) || !view.Sees(batch.Centre, batch.Radius))
+            if (!Shows(camera, batch.Layer) || !view.Sees(batch.Centre, batch.Radius) || Vector3.Distance(batch.Centre, eye) - batch.Radius > foggedOut)
             {
                 continue;
             }

@@ -10,13 +10,22 @@ namespace Redoubt.Desktop.Ui;
 /// Images are icons from the atlas (the game's icons, by sprite id), plain shapes (white, circle, ring) drawn as
 /// vectors, or a rounded rectangle for a panel or an image without a sprite, each tinted by its colour and cut to its
 /// fill amount. Pressed widgets are
-/// drawn darker and disabled ones dimmed, as buttons usually tint. The overlay queue is emptied once drawn.
+/// drawn darker, lit ones (under the pointer, or holding the keyboard focus) lighter and disabled ones dimmed, as
+/// buttons usually tint; the keyboard focus also gets a ring. The overlay queue is emptied once drawn.
 /// </remarks>
 internal sealed class UiPainter : IDisposable
 {
     /// <summary>Pressed and disabled tints, multiplied into a widget's colours.</summary>
     private static readonly Vector4 PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     private static readonly Vector4 DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>How far a lit widget's colours move toward white.</summary>
+    private const float HighlightLift = 0.18f;
+
+    /// <summary>The focus ring: a warm white line this thick, this far outside the widget (canvas units).</summary>
+    private static readonly Engine.Core.Color RingColour = new(1f, 0.96f, 0.82f, 0.95f);
+    private const float RingThickness = 3f;
+    private const float RingGap = 4f;
 
     /// <summary>Corner radius of plain rounded rectangles, in canvas units.</summary>
     private const float CornerRadius = 10f;
@@ -62,6 +71,9 @@ internal sealed class UiPainter : IDisposable
                 case UiDrawKind.Slider:
                     DrawSlider(item, rect);
                     break;
+                case UiDrawKind.Focus:
+                    DrawRing(item, rect, scale);
+                    break;
             }
         }
 
@@ -73,8 +85,26 @@ internal sealed class UiPainter : IDisposable
 
     private static Raylib_cs.Color Tinted(in UiDrawItem item, Engine.Core.Color colour)
     {
+        if (item.Highlighted && !item.Pressed && !item.Disabled)
+        {
+            colour = new Engine.Core.Color(
+                colour.R + ((1f - colour.R) * HighlightLift),
+                colour.G + ((1f - colour.G) * HighlightLift),
+                colour.B + ((1f - colour.B) * HighlightLift),
+                colour.A);
+        }
+
         Vector4 tint = item.Disabled ? DisabledTint : item.Pressed ? PressedTint : Vector4.One;
         return RaylibConvert.ToRaylib(new Engine.Core.Color(colour.R * tint.X, colour.G * tint.Y, colour.B * tint.Z, colour.A * tint.W));
+    }
+
+    private static void DrawRing(in UiDrawItem item, Rectangle rect, float scale)
+    {
+        float gap = RingGap * scale;
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + (2f * gap), rect.Height + (2f * gap));
+        float radius = MathF.Min((CornerRadius + RingGap) * scale, MathF.Min(ring.Width, ring.Height) * 0.5f);
+        float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2f, RingThickness * scale), RaylibConvert.ToRaylib(RingColour with { A = RingColour.A * item.Color.A }));
     }
 
     private void DrawImage(in UiDrawItem item, Rectangle rect, float scale)

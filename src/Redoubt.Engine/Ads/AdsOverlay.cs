@@ -9,7 +9,8 @@ namespace Redoubt.Engine.Ads;
 /// <remarks>
 /// Built once and switched on and off, never rebuilt, so a steady frame allocates nothing: every text that
 /// changes with time comes from a table made here. The full-screen overlays catch every click, so nothing
-/// of the game underneath can be pressed while one is up.
+/// of the game underneath can be pressed while one is up. The banner keeps a band of the screen to itself while it is
+/// shown (<see cref="UiSystem.ReserveBands"/>): the game's widgets at that edge lay out clear of it.
 /// </remarks>
 internal sealed class AdsOverlay
 {
@@ -29,12 +30,15 @@ internal sealed class AdsOverlay
     private readonly string[] closeCountdown;
     private readonly string[] rewardCountdown;
 
+    private readonly UiSystem? ui;
     private BannerPosition laidOutPosition = (BannerPosition)(-1);
     private BannerSize laidOutSize = (BannerSize)(-1);
+    private float bannerHeight;
 
     public AdsOverlay(GameObject root, AdsService service)
     {
         this.service = service;
+        ui = root.Engine?.Ui;
         closeCountdown = Countdown((int)Math.Ceiling(AdsService.InterstitialCloseDelay), static n => n.ToString(CultureInfo.InvariantCulture));
         rewardCountdown = Countdown((int)Math.Ceiling(AdsService.RewardedVideoLength), static n => n == 0 ? "Reward earned!" : $"Reward in {n} s");
 
@@ -126,6 +130,9 @@ internal sealed class AdsOverlay
             BannerText.Value = service.BannerText;
         }
 
+        bool top = laidOutPosition == BannerPosition.Top;
+        ui?.ReserveBands(bannerShown && top ? bannerHeight : 0f, bannerShown && !top ? bannerHeight : 0f);
+
         bool interstitialShown = service.IsInterstitialShowing;
         if (interstitialShown && !Interstitial.ActiveSelf)
         {
@@ -182,15 +189,17 @@ internal sealed class AdsOverlay
         float edge = position == BannerPosition.Top ? 0f : 1f;
         if (size == BannerSize.Standard)
         {
-            BannerStrip.Place(new Vector2(0.5f, edge), Vector2.Zero, new Vector2(320f, 50f));
+            bannerHeight = 50f;
+            BannerStrip.Place(new Vector2(0.5f, edge), Vector2.Zero, new Vector2(320f, bannerHeight));
             return;
         }
 
+        bannerHeight = size == BannerSize.Adaptive ? 72f : 60f;
         BannerStrip.AnchorMin = new Vector2(0f, edge);
         BannerStrip.AnchorMax = new Vector2(1f, edge);
         BannerStrip.Pivot = new Vector2(0.5f, edge);
         BannerStrip.AnchoredPosition = Vector2.Zero;
-        BannerStrip.SizeDelta = new Vector2(0f, size == BannerSize.Adaptive ? 72f : 60f);
+        BannerStrip.SizeDelta = new Vector2(0f, bannerHeight);
     }
 
     private static string[] Countdown(int from, Func<int, string> text)
@@ -208,7 +217,7 @@ internal sealed class AdsOverlay
     {
         var canvas = new GameObject(name);
         canvas.Transform.SetParent(root.Transform);
-        canvas.AddComponent(new Canvas { SortOrder = sortOrder });
+        canvas.AddComponent(new Canvas { SortOrder = sortOrder, WholeScreen = true });
         return canvas;
     }
 

@@ -13,6 +13,8 @@ public sealed class AudioClip
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
+        Peak = Audio.Loudness.Peak(samples);
+        Loudness = Audio.Loudness.Of(samples, sampleRate);
     }
 
     public string Name { get; }
@@ -20,6 +22,13 @@ public sealed class AudioClip
     public float[] Samples { get; }
 
     public int SampleRate { get; }
+
+    /// <summary>The largest absolute sample, from 0 to 1.</summary>
+    public float Peak { get; }
+
+    /// <summary>How loud the clip is as a single sound (its loudest 400 ms, weighted as the ear hears), in decibels on
+    /// the broadcast scale; see <see cref="Audio.Loudness"/>.</summary>
+    public float Loudness { get; }
 
     /// <summary>Seconds the clip lasts at normal pitch.</summary>
     public float Length => Samples.Length / (float)SampleRate;

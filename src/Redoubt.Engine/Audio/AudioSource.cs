@@ -13,6 +13,7 @@ public sealed class AudioSource : Component
     private readonly List<int> oneShots = new(8);
     private readonly List<float> oneShotScales = new(8);
     private float volume = 1f;
+    private float spatialBlend;
     private int voice;
     private bool paused;
     private bool registered;
@@ -31,10 +32,12 @@ public sealed class AudioSource : Component
         set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
-    /// <summary>The source plays music: it is lowered while something covers the game (<see cref="AudioSystem.MusicDucked"/>).</summary>
+    /// <summary>The source plays music: it takes the music volume, and is lowered while something covers the game
+    /// (<see cref="AudioSystem.MusicDucked"/>) and under a firefight (<see cref="AudioSystem.FirefightDuck"/>). Any
+    /// other source plays effects.</summary>
     public bool IsMusic { get; set; }
 
-    /// <summary>How loud the main clip reaches the device now: volume, mute, master volume, the music's lowering and distance.</summary>
+    /// <summary>How loud the main clip reaches the device now: volume, mute, master and group volumes, the music's lowering and distance.</summary>
     public float OutputVolume => (system ?? GameObject.Engine?.Audio)?.ParamsFor(this, 1f).Volume ?? 0f;
 
     /// <summary>Silences the source without stopping it: time runs on, so a muted clip still ends on time.</summary>
@@ -46,14 +49,30 @@ public sealed class AudioSource : Component
     /// <summary>Playback speed (1 normal; 2 an octave up and half as long).</summary>
     public float Pitch { get; set; } = 1f;
 
-    /// <summary>Fades with distance from the listener and pans to its side.</summary>
-    public bool Spatial { get; set; }
+    /// <summary>Heard from where it is: fades with distance from the listener and pans to its side (a spatial blend of 1);
+    /// false plays it flat, centred and at its own volume wherever it is (0).</summary>
+    public bool Spatial
+    {
+        get => SpatialBlend > 0f;
+        set => SpatialBlend = value ? 1f : 0f;
+    }
 
-    /// <summary>Within this distance a spatial source plays at full volume.</summary>
+    /// <summary>How much the source is heard from where it is: 0 flat (centred, no fading), 1 fully placed, between the two a mix.</summary>
+    public float SpatialBlend
+    {
+        get => spatialBlend;
+        set => spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Within this distance a spatial source plays at full volume (a loud sound is given a larger one).</summary>
     public float MinDistance { get; set; } = 1f;
 
-    /// <summary>Beyond this distance a spatial source is silent.</summary>
+    /// <summary>Beyond this distance a spatial source is silent; it fades out over the last tenth of the way.</summary>
     public float MaxDistance { get; set; } = 500f;
+
+    /// <summary>How fast a spatial source fades past <see cref="MinDistance"/>: 1 halves it with each doubling of
+    /// the distance, as in open air; smaller carries further.</summary>
+    public float Rolloff { get; set; } = 1f;
 
     /// <summary>True while the main clip or a one-shot is sounding (not while paused).</summary>
     public bool IsPlaying
@@ -98,7 +117,9 @@ public sealed class AudioSource : Component
         }
 
         paused = false;
-        voice = audio.Backend.Start(Clip, audio.ParamsFor(this, 1f), Loop);
+        VoiceParams settings = audio.ParamsFor(this, 1f);
+        voice = audio.Backend.Start(Clip, settings, Loop);
+        audio.Heard(Clip, settings.Volume, IsMusic);
         Register(audio);
     }
 
@@ -119,7 +140,9 @@ public sealed class AudioSource : Component
 
         AudioSystem audio = Engine.Audio;
         float scale = float.IsFinite(volumeScale) ? Math.Max(volumeScale, 0f) : 0f;
-        oneShots.Add(audio.Backend.Start(clip, audio.ParamsFor(this, scale), loop: false));
+        VoiceParams settings = audio.ParamsFor(this, scale);
+        oneShots.Add(audio.Backend.Start(clip, settings, loop: false));
+        audio.Heard(clip, settings.Volume, IsMusic);
         oneShotScales.Add(scale);
         Register(audio);
     }

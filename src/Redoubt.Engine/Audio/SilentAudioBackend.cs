@@ -35,8 +35,10 @@ public sealed class SilentAudioBackend : IAudioBackend
         int handle = nextHandle++;
         Voice voice = spare.Count > 0 ? spare.Pop() : new Voice();
         voice.Reset(clip.Length, loop);
+        voice.ClipName = clip.Name;
         voice.Pitch = settings.Pitch;
         voice.Volume = settings.Volume;
+        voice.Pan = settings.Pan;
         voices[handle] = voice;
         if (Started.Count == StartedKept)
         {
@@ -53,6 +55,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         {
             state.Pitch = settings.Pitch;
             state.Volume = settings.Volume;
+            state.Pan = settings.Pan;
         }
     }
 
@@ -79,6 +82,24 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     /// <summary>The volume a voice was last given, or -1 for a finished voice; for tests.</summary>
     public float VolumeOf(int voice) => voices.TryGetValue(voice, out Voice? state) ? state.Volume : -1f;
+
+    /// <summary>The pan a voice was last given (-1 left .. 1 right), or NaN for a finished voice; for tests.</summary>
+    public float PanOf(int voice) => voices.TryGetValue(voice, out Voice? state) ? state.Pan : float.NaN;
+
+    /// <summary>The handle of the latest voice of that clip still alive, or 0; for tests.</summary>
+    public int NewestVoiceOf(string clipName)
+    {
+        int newest = 0;
+        foreach (KeyValuePair<int, Voice> pair in voices)
+        {
+            if (pair.Key > newest && pair.Value.ClipName == clipName)
+            {
+                newest = pair.Key;
+            }
+        }
+
+        return newest;
+    }
 
     public void Advance(float realDeltaTime)
     {
@@ -131,6 +152,10 @@ public sealed class SilentAudioBackend : IAudioBackend
 
         public float Volume { get; set; } = 1f;
 
+        public float Pan { get; set; }
+
+        public string ClipName { get; set; } = string.Empty;
+
         public bool Paused { get; set; }
 
         public bool Fresh { get; set; }
@@ -142,6 +167,7 @@ public sealed class SilentAudioBackend : IAudioBackend
             Position = 0;
             Pitch = 1f;
             Volume = 1f;
+            Pan = 0f;
             Paused = false;
             Fresh = true;
         }

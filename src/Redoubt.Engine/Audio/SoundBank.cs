@@ -5,6 +5,8 @@ namespace Redoubt.Engine.Audio;
 /// <summary>A set of named sounds, each synthesised from its recipe on first use and kept.</summary>
 /// <remarks>
 /// Synthesis is deterministic: each sound's noise is seeded from its name, so a sound is identical on every run.
+/// A recipe that names a loudness is scaled to it as it is made (and never past <see cref="Loudness.PeakCeilingDb"/>),
+/// so sounds of one kind sit at one level in the mix whatever their recipes' own levels; the scaling keeps the sound.
 /// A bank may take in other banks (the framework's sounds in the game's): their sounds are found through it and
 /// still made once, in the bank that owns them. Safe from any thread; a sound is made once even when asked for by
 /// two threads at once.
@@ -72,6 +74,27 @@ public sealed class SoundBank
     public bool IsLoop(string name) =>
         Array.Exists(recipes, r => r.Name == name && r.Loops) || Array.Exists(included, bank => bank.IsLoop(name));
 
+    /// <summary>The loudness the sound is brought to, or null when it keeps its recipe's level.</summary>
+    /// <exception cref="KeyNotFoundException">The bank has no such sound.</exception>
+    public float? TargetLoudness(string name)
+    {
+        int index = Array.FindIndex(recipes, r => r.Name == name);
+        if (index >= 0)
+        {
+            return recipes[index].Loudness;
+        }
+
+        foreach (SoundBank bank in included)
+        {
+            if (bank.Has(name))
+            {
+                return bank.TargetLoudness(name);
+            }
+        }
+
+        throw new KeyNotFoundException($"The sound bank has no sound '{name}'.");
+    }
+
     /// <summary>Makes every sound on a background thread, <paramref name="first"/> (the longest) before the rest, so
     /// none is made on a frame that needs it; asking early is never wrong.</summary>
     public Task WarmUpInBackground(params string[] first) => Task.Run(() =>
@@ -83,31 +106,54 @@ public sealed class SoundBank
     });
 
     /// <summary>Makes a sound afresh, bypassing the cache (for checking that synthesis is repeatable).</summary>
+    /// <param name="levelled">False gives the sound as its recipe leaves it, before it is brought to its loudness.</param>
     /// <exception cref="KeyNotFoundException">The bank has no such sound.</exception>
-    public AudioClip Synthesise(string name)
+    public AudioClip Synthesise(string name, bool levelled = true)
     {
         int index = Array.FindIndex(recipes, r => r.Name == name);
         if (index >= 0)
         {
-            return Synthesise(recipes[index]);
+            return Synthesise(recipes[index], levelled);
         }
 
         foreach (SoundBank bank in included)
         {
             if (bank.Has(name))
             {
-                return bank.Synthesise(name);
+                return bank.Synthesise(name, levelled);
             }
         }
 
         throw new KeyNotFoundException($"The sound bank has no sound '{name}'.");
     }
 
-    private static AudioClip Synthesise(SoundRecipe recipe)
+    private static AudioClip Synthesise(SoundRecipe recipe, bool levelled = true)
     {
         var noise = new SynthNoise(SeedOf(recipe.Name));
         SynthBuffer buffer = recipe.Make(ref noise);
+        if (levelled && recipe.Loudness is float target)
+        {
+            Level(buffer.Samples, target, recipe.Loops);
+        }
+
         return new AudioClip(recipe.Name, buffer.Samples, SynthBuffer.Rate);
+    }
+
+    /// <summary>Scales a sound to a loudness, or as near as its peak allows under the ceiling.</summary>
+    private static void Level(float[] samples, float target, bool loop)
+    {
+        float loudness = Loudness.Of(samples, SynthBuffer.Rate, loop);
+        float peak = Loudness.Peak(samples);
+        if (loudness <= Loudness.Silence || peak <= 0f)
+        {
+            return;
+        }
+
+        float gain = Math.Min(Loudness.Linear(target - loudness), Loudness.PeakCeiling / peak);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= gain;
+        }
     }
 
     /// <summary>A seed from the name (FNV-1a), stable across runs and platforms unlike string hash codes.</summary>

@@ -5,8 +5,8 @@ namespace Redoubt.Engine.Input;
 /// <summary>The touch-control layer as the game sees it: virtual buttons, axes, keys, the pointer and the cursor.</summary>
 /// <remarks>
 /// Devices are polled at the start of each frame; the state then holds still for the whole frame. While the
-/// game is covered (<see cref="GameCover"/>) buttons, keys and axes report nothing and only the pointer goes
-/// through, to the interface. A button or key held down under the cover, or still down in the first frame
+/// game is covered (<see cref="GameCover"/>) buttons, keys and axes report nothing and only the pointer and the
+/// interface's own buttons (<see cref="VirtualButtons.IsInterface"/>) go through, to the interface. A button or key held down under the cover, or still down in the first frame
 /// after it, stays silent until it is let go: a trigger held while an advert closes fires no stray shot.
 /// </remarks>
 public sealed class InputState
@@ -88,7 +88,7 @@ public sealed class InputState
             ButtonState previous = buttons[name];
             bool down = frame.HeldButtons.Contains(name);
             bool pressed = frame.PressedButtons.Contains(name);
-            if (silenceDown && (down || pressed))
+            if (silenceDown && (down || pressed) && !VirtualButtons.IsInterface(name))
             {
                 silencedButtons.Add(name);
             }

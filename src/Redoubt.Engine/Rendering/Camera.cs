@@ -29,8 +29,18 @@ public sealed class Camera : Component
     /// <summary>Renderer layers this camera draws, one bit per <see cref="MeshRenderer.Layer"/>.</summary>
     public int CullingMask { get; set; } = ~0;
 
-    /// <summary>Width over height of the camera's viewport, updated by the renderer each frame it draws.</summary>
+    /// <summary>Width over height of the camera's viewport, fitted to the window each frame it is drawn (<see cref="FitTo"/>).</summary>
     public float Aspect { get; set; } = 16f / 9f;
+
+    /// <summary>Takes the shape of the camera's viewport in a window of that many pixels; a window with no area changes nothing.</summary>
+    public void FitTo(int screenWidth, int screenHeight)
+    {
+        (_, _, int width, int height) = Viewport.ToPixels(screenWidth, screenHeight);
+        if (width > 0 && height > 0)
+        {
+            Aspect = width / (float)height;
+        }
+    }
 
     /// <summary>World to camera space, for a camera that looks down its -Z.</summary>
     public Matrix4x4 ViewMatrix

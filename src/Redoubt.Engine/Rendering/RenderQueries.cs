@@ -8,6 +8,7 @@ namespace Redoubt.Engine.Rendering;
 public static class RenderQueries
 {
     /// <summary>Refills <paramref name="frame"/> with the enabled renderers, lights, cameras, particles, lines, blob shadows and sky of the running scenes.</summary>
+    /// <remarks>The cameras take the shape of the window the host last reported (<see cref="UI.UiSystem.ScreenSize"/>).</remarks>
     public static void Collect(EngineContext engine, RenderFrame frame)
     {
         frame.Clear();
@@ -18,6 +19,12 @@ public static class RenderQueries
         Walk(engine.Scenes.Persistent, frame, ref signature);
         frame.StaticSignature = signature ^ frame.StaticRenderers.Count;
         SortByDepth(frame.Cameras);
+        var screen = engine.Ui.ScreenSize;
+        for (int i = 0; i < frame.Cameras.Count; i++)
+        {
+            frame.Cameras[i].FitTo((int)screen.X, (int)screen.Y);
+        }
+
         frame.Sun = ChooseSun(frame);
     }
 

@@ -14,6 +14,8 @@ namespace Redoubt.Engine.Services;
 /// the newest few such copies are kept. A folder that cannot be written keeps everything in
 /// memory; one deleted or moved while the game runs is made again by the next save. No file
 /// here is opened through a symbolic link (<see cref="OwnFile"/>). Safe from any thread.
+/// A store opened with <see cref="OpenBeside"/> keeps another file of the same folder (the options) in
+/// the same way, under the folder's one lock, which the store of settings.json holds.
 /// </remarks>
 public sealed class FileSettingsStore : ISettingsStore, IDisposable
 {
@@ -36,10 +38,6 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// <summary>The one temporary name that earlier versions used; a leftover of it is removed like the others.</summary>
     internal const string OldTempFileName = FileName + ".tmp";
 
-    private const string DamagedPrefix = "settings.damaged-";
-
-    private const string DamagedSuffix = ".json";
-
     /// <summary>How long the writer lets changes gather before it saves them.</summary>
     internal static readonly TimeSpan DefaultGatherDelay = TimeSpan.FromMilliseconds(150);
 
@@ -47,6 +45,10 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     internal static readonly TimeSpan DefaultRetryDelay = TimeSpan.FromSeconds(2);
 
     private readonly ILog log;
+    private readonly StoreFileNames names;
+
+    // The store that holds the data folder's lock, for a store of another file beside it; null for that store itself.
+    private readonly FileSettingsStore? holder;
     private readonly TimeSpan gatherDelay;
     private readonly TimeSpan retryDelay;
 
@@ -79,6 +81,8 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     private FileSettingsStore(
         string dataFolder,
+        StoreFileNames names,
+        FileSettingsStore? holder,
         Dictionary<string, SettingValue> values,
         DataFolderLock? folderLock,
         bool isPersistent,
@@ -87,7 +91,9 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         TimeSpan retryDelay)
     {
         DataFolder = dataFolder;
-        FilePath = Path.Combine(dataFolder, FileName);
+        this.names = names;
+        this.holder = holder;
+        FilePath = Path.Combine(dataFolder, names.FileName);
         this.values = values;
         this.folderLock = folderLock;
         IsPersistent = isPersistent;
@@ -113,7 +119,34 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
 
     internal static FileSettingsStore Open(string dataFolder, ILog log, TimeSpan gatherDelay) => Open(dataFolder, log, gatherDelay, DefaultRetryDelay);
 
-    internal static FileSettingsStore Open(string dataFolder, ILog log, TimeSpan gatherDelay, TimeSpan retryDelay)
+    internal static FileSettingsStore Open(string dataFolder, ILog log, TimeSpan gatherDelay, TimeSpan retryDelay) =>
+        Open(dataFolder, StoreFileNames.Settings, holder: null, log, gatherDelay, retryDelay);
+
+    /// <summary>Opens a store of its own in another file of this store's data folder, kept the same way: saved in the
+    /// background through a temporary file, a damaged file kept aside under a dated name of its own
+    /// (options.json goes aside as options.damaged-DATE.json), and one warning that names the file.</summary>
+    /// <remarks>
+    /// The folder's lock stays with this store, which must outlive the new one (dispose the new one first). When
+    /// this store could not take the folder, the new one keeps everything in memory too, without a warning of its
+    /// own: this store gave it.
+    /// Its warnings go to this store's log.
+    /// </remarks>
+    /// <param name="fileName">A plain file name ending in .json, other than settings.json.</param>
+    /// <param name="noun">What the log calls its contents, in lower case ("options").</param>
+    public FileSettingsStore OpenBeside(string fileName, string noun)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        ArgumentException.ThrowIfNullOrEmpty(noun);
+        if (holder is not null || fileName != Path.GetFileName(fileName) || !fileName.EndsWith(".json", StringComparison.Ordinal)
+            || fileName.Length <= ".json".Length || fileName == FileName || fileName == DataFolderLock.FileName)
+        {
+            throw new ArgumentException($"'{fileName}' cannot be kept beside the settings: give a plain name ending in .json, other than {FileName}.", nameof(fileName));
+        }
+
+        return Open(DataFolder, new StoreFileNames(fileName, noun), this, log, gatherDelay, retryDelay);
+    }
+
+    private static FileSettingsStore Open(string dataFolder, StoreFileNames names, FileSettingsStore? holder, ILog log, TimeSpan gatherDelay, TimeSpan retryDelay)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
@@ -128,32 +161,42 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             folder = dataFolder;
         }
 
-        var path = Path.Combine(folder, FileName);
+        var path = Path.Combine(folder, names.FileName);
         var problems = new List<string>();
 
         DataFolderLock? folderLock = null;
-        try
+        bool persistent;
+        if (holder is not null)
         {
-            Directory.CreateDirectory(folder);
-            folderLock = DataFolderLock.Acquire(folder);
+            // The holder has the folder, or has already said why nothing can be saved there.
+            persistent = holder.folderLock is not null;
         }
-        catch (DataFolderInUseException)
+        else
         {
-            throw;
-        }
-        catch (SymbolicLinkRefusedException e)
-        {
-            problems.Add($"The data folder's lock file {e.Message}; remove the link to let the game save there");
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            problems.Add($"Cannot write to the data folder '{folder}' ({OneLine(e)})");
+            try
+            {
+                Directory.CreateDirectory(folder);
+                folderLock = DataFolderLock.Acquire(folder);
+            }
+            catch (DataFolderInUseException)
+            {
+                throw;
+            }
+            catch (SymbolicLinkRefusedException e)
+            {
+                problems.Add($"The data folder's lock file {e.Message}; remove the link to let the game save there");
+            }
+            catch (Exception e) when (IsIoFailure(e))
+            {
+                problems.Add($"Cannot write to the data folder '{folder}' ({OneLine(e)})");
+            }
+
+            persistent = folderLock is not null;
         }
 
-        var persistent = folderLock is not null;
         if (persistent)
         {
-            ClearUnfinishedSaves(folder, path, log);
+            ClearUnfinishedSaves(folder, path, names, log);
         }
 
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
@@ -186,32 +229,32 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         }
         catch (SymbolicLinkRefusedException e)
         {
-            problems.Add($"Settings file {e.Message}; it is left as it is (remove the link to let the game save)");
+            problems.Add($"{names.Title} file {e.Message}; it is left as it is (remove the link to let the game save)");
             persistent = false;
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            problems.Add($"Cannot read settings file '{path}' ({OneLine(e)}); it is left as it is");
+            problems.Add($"Cannot read {names.Noun} file '{path}' ({OneLine(e)}); it is left as it is");
             persistent = false;
         }
 
-        var store = new FileSettingsStore(folder, values, folderLock, persistent, log, gatherDelay, retryDelay);
+        var store = new FileSettingsStore(folder, names, holder, values, folderLock, persistent, log, gatherDelay, retryDelay);
         if (damaged is not null)
         {
-            problems.Add(store.SaveSalvage($"Settings file '{path}' is damaged: {damaged.Describe()}"));
+            problems.Add(store.SaveSalvage($"{names.Title} file '{path}' is damaged: {damaged.Describe()}"));
         }
 
         if (problems.Count > 0)
         {
-            var tail = !store.IsPersistent ? "; settings are kept in memory only and will be lost at exit"
-                : store.writeFailing ? "; settings are kept in memory and saving is retried"
+            var tail = !store.IsPersistent ? $"; {names.Noun} are kept in memory only and will be lost at exit"
+                : store.writeFailing ? $"; {names.Noun} are kept in memory and saving is retried"
                 : "";
             log.Warn(string.Join("; ", problems) + tail + ".");
         }
 
         if (store.IsPersistent)
         {
-            store.writer = new Thread(store.WriterLoop) { IsBackground = true, Name = "Settings writer" };
+            store.writer = new Thread(store.WriterLoop) { IsBackground = true, Name = names.Title + " writer" };
             store.writer.Start();
         }
 
@@ -477,7 +520,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                 if (!writeFailureReported)
                 {
                     writeFailureReported = true;
-                    log.Warn($"Cannot save settings to '{FilePath}' ({failure}); they are kept in memory and saving is retried.");
+                    log.Warn($"Cannot save {names.Noun} to '{FilePath}' ({failure}); they are kept in memory and saving is retried.");
                 }
 
                 return false;
@@ -490,7 +533,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                 writeFailing = false;
                 var note = movedAsideNote is null ? "" : $"; {movedAsideNote}";
                 movedAsideNote = null;
-                log.Info($"Settings are being saved to '{FilePath}' again{note}.");
+                log.Info($"{names.Title} are being saved to '{FilePath}' again{note}.");
             }
 
             return true;
@@ -512,8 +555,16 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// <summary>Called under <see cref="writeLock"/>: temporary file, flushed to the disk, renamed over settings.json.</summary>
     private void WriteAtomically(byte[] bytes)
     {
-        KeepFolder();
-        var temp = Path.Combine(DataFolder, TempPrefix + Guid.NewGuid().ToString("N") + TempSuffix);
+        if (holder is not null)
+        {
+            holder.KeepFolderForNeighbour();
+        }
+        else
+        {
+            KeepFolder();
+        }
+
+        var temp = Path.Combine(DataFolder, names.TempPrefix + Guid.NewGuid().ToString("N") + TempSuffix);
         try
         {
             using (var stream = OwnFile.CreateNew(temp))
@@ -533,6 +584,21 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
         {
             TryDelete(temp);
             throw;
+        }
+    }
+
+    /// <summary>For a store of another file beside this one, before each of its saves: the folder is still there and
+    /// held (made again if it went), or the save must fail.</summary>
+    private void KeepFolderForNeighbour()
+    {
+        lock (writeLock)
+        {
+            if (closed || folderLock is null)
+            {
+                throw new IOException("the data folder is no longer held by the game");
+            }
+
+            KeepFolder();
         }
     }
 
@@ -565,14 +631,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        if (!TryMoveAside(DataFolder, FilePath, out var aside, out var failure))
+        if (!TryMoveAside(DataFolder, FilePath, names, out var aside, out var failure))
         {
             movingAsideFailed = true;
             throw new IOException($"the damaged file could not be moved aside ({failure})");
         }
 
         damagedInPlace = false;
-        var removed = RemoveOldDamagedCopies(DataFolder);
+        var removed = RemoveOldDamagedCopies(DataFolder, names);
         movedAsideNote = $"the original is kept as '{aside}'" + removed switch
         {
             0 => "",
@@ -616,13 +682,13 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// settings.json at all (a crash right after the first save, or after a damaged file went aside), a whole one
     /// of them is the latest save and takes the name instead.
     /// </remarks>
-    private static void ClearUnfinishedSaves(string folder, string path, ILog log)
+    private static void ClearUnfinishedSaves(string folder, string path, StoreFileNames names, ILog log)
     {
-        TryDelete(Path.Combine(folder, OldTempFileName));
+        TryDelete(Path.Combine(folder, names.OldTempFileName));
         string[] leftovers;
         try
         {
-            leftovers = Directory.GetFiles(folder, TempPrefix + "*" + TempSuffix)
+            leftovers = Directory.GetFiles(folder, names.TempPrefix + "*" + TempSuffix)
                 .OrderByDescending(File.GetLastWriteTimeUtc)
                 .ToArray();
         }
@@ -640,7 +706,7 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
                 {
                     File.Move(leftover, path, overwrite: false);
                     missing = false;
-                    log.Info($"Settings restored from a save that a crash left under '{Path.GetFileName(leftover)}'.");
+                    log.Info($"{names.Title} restored from a save that a crash left under '{Path.GetFileName(leftover)}'.");
                     continue;
                 }
                 catch (Exception e) when (IsIoFailure(e))
@@ -671,15 +737,15 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     /// Within one second the names go on -2, -3 and so on, always past the highest one there: a lower name freed by
     /// <see cref="RemoveOldDamagedCopies"/> would make the newest copy look like the oldest.
     /// </remarks>
-    private static bool TryMoveAside(string folder, string path, out string aside, out string? failure)
+    private static bool TryMoveAside(string folder, string path, StoreFileNames names, out string aside, out string? failure)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         failure = null;
-        var first = 1 + DamagedCopies(folder).Where(copy => copy.Date.Stamp == stamp).Select(copy => copy.Date.Attempt).DefaultIfEmpty(0).Max();
+        var first = 1 + DamagedCopies(folder, names).Where(copy => copy.Date.Stamp == stamp).Select(copy => copy.Date.Attempt).DefaultIfEmpty(0).Max();
         for (var attempt = first; attempt < first + 1000; attempt++)
         {
             var suffix = attempt == 1 ? "" : $"-{attempt}";
-            aside = Path.Combine(folder, $"{DamagedPrefix}{stamp}{suffix}{DamagedSuffix}");
+            aside = Path.Combine(folder, $"{names.DamagedPrefix}{stamp}{suffix}{names.DamagedSuffix}");
             if (File.Exists(aside))
             {
                 continue;
@@ -708,10 +774,10 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     }
 
     /// <summary>Keeps the newest <see cref="KeptDamagedCopies"/> damaged copies, by the date in their names; returns how many older ones went.</summary>
-    private static int RemoveOldDamagedCopies(string folder)
+    private static int RemoveOldDamagedCopies(string folder, StoreFileNames names)
     {
         var removed = 0;
-        var newestFirst = DamagedCopies(folder)
+        var newestFirst = DamagedCopies(folder, names)
             .OrderByDescending(copy => copy.Date.Stamp, StringComparer.Ordinal)
             .ThenByDescending(copy => copy.Date.Attempt);
         foreach (var (copy, _) in newestFirst.Skip(KeptDamagedCopies))
@@ -731,12 +797,12 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     }
 
     /// <summary>The damaged copies in the folder with the dates their names carry; names the game did not make are left out.</summary>
-    private static List<(string Path, (string Stamp, int Attempt) Date)> DamagedCopies(string folder)
+    private static List<(string Path, (string Stamp, int Attempt) Date)> DamagedCopies(string folder, StoreFileNames names)
     {
         try
         {
-            return Directory.GetFiles(folder, DamagedPrefix + "*" + DamagedSuffix)
-                .Select(copy => (Path: copy, Date: DamagedCopyDate(Path.GetFileName(copy))))
+            return Directory.GetFiles(folder, names.DamagedPrefix + "*" + names.DamagedSuffix)
+                .Select(copy => (Path: copy, Date: DamagedCopyDate(Path.GetFileName(copy), names)))
                 .Where(copy => copy.Date is not null)
                 .Select(copy => (copy.Path, copy.Date!.Value))
                 .ToList();
@@ -748,14 +814,14 @@ public sealed class FileSettingsStore : ISettingsStore, IDisposable
     }
 
     /// <summary>The stamp and attempt number of a name that <see cref="TryMoveAside"/> made; null for any other name.</summary>
-    private static (string Stamp, int Attempt)? DamagedCopyDate(string name)
+    private static (string Stamp, int Attempt)? DamagedCopyDate(string name, StoreFileNames names)
     {
-        if (!name.StartsWith(DamagedPrefix, StringComparison.Ordinal) || !name.EndsWith(DamagedSuffix, StringComparison.Ordinal))
+        if (!name.StartsWith(names.DamagedPrefix, StringComparison.Ordinal) || !name.EndsWith(names.DamagedSuffix, StringComparison.Ordinal))
         {
             return null;
         }
 
-        var middle = name[DamagedPrefix.Length..^DamagedSuffix.Length];
+        var middle = name[names.DamagedPrefix.Length..^names.DamagedSuffix.Length];
         const int StampLength = 15; // yyyyMMdd-HHmmss
         if (middle.Length < StampLength || middle[8] != '-' || !middle[..StampLength].Replace("-", "").All(char.IsAsciiDigit))
         {

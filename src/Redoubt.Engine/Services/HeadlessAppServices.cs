@@ -11,6 +11,8 @@ public sealed class HeadlessAppServices : IAppServices
 
     public int CollectionCount { get; private set; }
 
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Addresses the game asked to open and that passed the http/https check.</summary>
     public IReadOnlyList<string> OpenedAddresses => opened;
 
@@ -19,6 +21,8 @@ public sealed class HeadlessAppServices : IAppServices
         CollectionCount++;
         GC.Collect();
     }
+
+    public void Quit() => QuitRequested = true;
 
     public void OpenAddress(string address)
     {

@@ -14,4 +14,10 @@ public interface IAppServices
 
     /// <summary>Opens an address in the system's browser; only http and https addresses are honoured.</summary>
     void OpenAddress(string address);
+
+    /// <summary>The player asked to quit: the host closes after this frame, the way its window's close button does.</summary>
+    void Quit();
+
+    /// <summary>Whether <see cref="Quit"/> was asked for.</summary>
+    bool QuitRequested { get; }
 }

@@ -4,7 +4,8 @@ namespace Redoubt.Engine.Services;
 /// <remarks>
 /// The log file is one of the game's own (<see cref="OwnFile"/>): never opened through a symbolic link, and
 /// created readable by its owner only. If it disappears while the game runs (the data folder deleted or moved),
-/// the next line opens it again once the folder is back.
+/// the next line opens it again once the folder is back. A console that cannot be written (a full disk under a
+/// redirected output, a closed descriptor) is left out: the log file still gets every line.
 /// </remarks>
 public sealed class TextLog : ILog, IDisposable
 {
@@ -25,7 +26,7 @@ public sealed class TextLog : ILog, IDisposable
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                console.WriteLine($"warn: cannot write the log file {filePath}: {error.Message}");
+                WriteConsole($"warn: cannot write the log file {filePath}: {error.Message}");
             }
         }
     }
@@ -51,7 +52,7 @@ public sealed class TextLog : ILog, IDisposable
         string line = $"{DateTime.Now:HH:mm:ss.fff} {level}: {message}";
         lock (gate)
         {
-            console.WriteLine(line);
+            WriteConsole(line);
             if (filePath is null)
             {
                 return;
@@ -71,6 +72,18 @@ public sealed class TextLog : ILog, IDisposable
             {
                 // A full disk or a vanished folder must not stop the game; the console still has the line.
             }
+        }
+    }
+
+    private void WriteConsole(string line)
+    {
+        try
+        {
+            console.WriteLine(line);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Nobody can read the console; the log file still gets the line.
         }
     }
 

@@ -16,6 +16,10 @@ public sealed class Canvas : Component
     /// <summary>Drawn over everything in screen space. We have no world-space canvases; kept as the scene wrote it.</summary>
     public bool IsOverlay { get; set; } = true;
 
+    /// <summary>Lays out over the whole canvas, bands included: the band's own strip and the full-screen adverts.
+    /// Every other canvas keeps its edge-pinned widgets clear of the bands (<see cref="UiSystem.ReserveBands"/>).</summary>
+    public bool WholeScreen { get; set; }
+
     internal long EnableSequence { get; set; }
 
     protected internal override void OnEnable() => Engine.Ui.AddCanvas(this);

@@ -31,6 +31,23 @@ public abstract class Selectable : Component
     /// <summary>Held down by the pointer and the pointer is over it (for the pressed look).</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pointer rests over it and it can be used (for the hover look).</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>The keyboard and gamepad focus starts here when its panel comes up (the panel's main button).</summary>
+    public bool DefaultFocus { get; set; }
+
+    /// <summary>Whether the keyboard and gamepad focus may rest here; on-screen play controls say no.</summary>
+    internal virtual bool Focusable => true;
+
+    /// <summary>Enter, Space or a gamepad's A while the widget has the focus.</summary>
+    internal virtual void Submit()
+    {
+    }
+
+    /// <summary>Left or right (-1 or 1) while the widget has the focus; true when the widget used it.</summary>
+    internal virtual bool Nudge(int direction) => false;
+
     /// <summary>The pointer went down over the widget.</summary>
     internal virtual void PressBegan(Vector2 point)
     {
@@ -52,5 +69,6 @@ public abstract class Selectable : Component
     {
         GameObject.Engine?.Ui.CancelPress(this);
         IsPressed = false;
+        IsHovered = false;
     }
 }

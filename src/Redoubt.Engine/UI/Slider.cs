@@ -4,9 +4,13 @@ using Redoubt.Engine.Input;
 
 namespace Redoubt.Engine.UI;
 
-/// <summary>A horizontal slider from <see cref="MinValue"/> (left) to <see cref="MaxValue"/> (right), dragged with the pointer.</summary>
+/// <summary>A horizontal slider from <see cref="MinValue"/> (left) to <see cref="MaxValue"/> (right), dragged with the pointer
+/// or stepped with left and right while it has the focus.</summary>
 public sealed class Slider : Selectable
 {
+    /// <summary>Steps from one end to the other with the keyboard or a gamepad.</summary>
+    public const int KeySteps = 20;
+
     private float minValue;
     private float maxValue = 1f;
     private float value;
@@ -76,6 +80,12 @@ public sealed class Slider : Selectable
         {
             DragTo(point.Value);
         }
+    }
+
+    internal override bool Nudge(int direction)
+    {
+        NormalizedValue += (float)direction / KeySteps;
+        return true;
     }
 
     private void DragTo(Vector2 point)

@@ -1,6 +1,6 @@
 namespace Redoubt.Engine.UI;
 
-/// <summary>An on/off switch; a click flips it. Listeners hear only real changes.</summary>
+/// <summary>An on/off switch; a click (or Enter while it has the focus) flips it. Listeners hear only real changes.</summary>
 public sealed class Toggle : Selectable
 {
     private bool isOn;
@@ -59,4 +59,6 @@ public sealed class Toggle : Selectable
             IsOn = !IsOn;
         }
     }
+
+    internal override void Submit() => IsOn = !IsOn;
 }

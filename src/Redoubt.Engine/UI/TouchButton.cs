@@ -15,6 +15,9 @@ public sealed class TouchButton : Selectable
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>A play control, used with its own key or button: the menu focus passes it by.</summary>
+    internal override bool Focusable => false;
+
     internal override void PressHeld(Vector2? point, bool over, InputState input)
     {
         IsPressed = true;

@@ -33,6 +33,9 @@ public readonly record struct UiDrawItem
     /// <summary>The widget on this object is held down under the pointer.</summary>
     public bool Pressed { get; init; }
 
+    /// <summary>The widget on this object has the pointer over it or the visible keyboard focus (draw it lit).</summary>
+    public bool Highlighted { get; init; }
+
     /// <summary>The widget on this object cannot be used now (draw it dimmed).</summary>
     public bool Disabled { get; init; }
 

@@ -14,4 +14,7 @@ public enum UiDrawKind
 
     /// <summary>A horizontal track with a fill up to <see cref="UiDrawItem.Value"/> and a handle there.</summary>
     Slider,
+
+    /// <summary>The keyboard and gamepad focus: a ring around the widget's rectangle, over the widget.</summary>
+    Focus,
 }

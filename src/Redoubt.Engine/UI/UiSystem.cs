@@ -4,11 +4,17 @@ using Redoubt.Engine.Input;
 
 namespace Redoubt.Engine.UI;
 
-/// <summary>The user interface of the running scenes: canvas size, pointer routing to widgets, and the draw list.</summary>
+/// <summary>The user interface of the running scenes: canvas size, pointer routing to widgets, the keyboard and gamepad
+/// focus (<see cref="Navigation"/>), and the draw list.</summary>
 /// <remarks>
-/// <para>Units: the canvas is always 720 units high; its width follows the window's shape (1280 at 16:9).
+/// <para>Units: the interface is authored on a 1280x720 canvas and scaled to fit the window's smaller side
+/// (<see cref="Scale"/> is the smaller of width/1280 and height/720, times <see cref="InterfaceScale"/>), so the canvas is
+/// at least 1280x720 units and a wider or taller window adds room on that side; panels keep to their anchors.
 /// The pointer in <see cref="InputState.Pointer"/> is in canvas units: devices that see pixels convert with
 /// <see cref="ScreenToCanvas"/>.</para>
+/// <para>Bands: a strip that must never cover the game's widgets (the banner advert) reserves a band at the canvas's top
+/// or bottom (<see cref="ReserveBands"/>). Widgets pinned to a top or bottom edge then sit clear of it; stretched
+/// backdrops still fill the screen. Canvases marked <see cref="Canvas.WholeScreen"/> (the band's own) ignore bands.</para>
 /// <para>Order: canvases by <see cref="Canvas.SortOrder"/>, the persistent layer's above the active scene's;
 /// inside a canvas a parent is below its children and later siblings are above earlier ones. The pointer
 /// goes to the topmost thing that catches it (a widget, or a raycast-target image or label, which hands it
@@ -19,8 +25,18 @@ namespace Redoubt.Engine.UI;
 /// </remarks>
 public sealed class UiSystem
 {
-    /// <summary>The canvas height, and its width at 16:9.</summary>
+    /// <summary>The canvas the interface is authored on: the smallest it ever is at the default interface scale.</summary>
     public static readonly Vector2 ReferenceSize = new(1280f, 720f);
+
+    /// <summary>The smallest <see cref="InterfaceScale"/> (the interface at half its fitted size).</summary>
+    public const float MinInterfaceScale = 0.5f;
+
+    /// <summary>The largest <see cref="InterfaceScale"/>: larger would make the canvas smaller than the layout needs.</summary>
+    public const float MaxInterfaceScale = 1f;
+
+    /// <summary>Pixels per canvas unit below which <see cref="InterfaceScale"/> takes no window: the fit of a 960x540
+    /// window, where the smallest text of the game is still 10 pixels high.</summary>
+    public const float MinReadableScale = 0.75f;
 
     private readonly EngineContext engine;
     private readonly List<Canvas> canvases = new();
@@ -35,21 +51,59 @@ public sealed class UiSystem
     private Selectable? hitWidget;
     private bool hitUsable;
 
+    // State of a walk that gathers what the focus may move to (see UiNavigation).
+    private List<FocusCandidate>? collectTarget;
+    private BackTarget? collectedBack;
+
+    // The widget whose focus ring the draw in progress shows.
+    private Selectable? ringWidget;
+
     private Selectable? pressed;
+    private float interfaceScale = 1f;
+    private Selectable? hovered;
 
     internal UiSystem(EngineContext engine)
     {
         this.engine = engine;
+        Navigation = new UiNavigation(this, engine);
     }
 
-    /// <summary>The canvas in reference units; its height is always 720, its width follows the window's shape.</summary>
+    /// <summary>The focus passes by widgets (and back targets) fainter than this: faded out, they do not show.</summary>
+    internal const float MinVisibleAlpha = 0.01f;
+
+    /// <summary>The keyboard and gamepad focus: the arrows, Tab, Enter and the back key on the menus and panels.</summary>
+    public UiNavigation Navigation { get; }
+
+    /// <summary>The canvas in reference units: the window in pixels over <see cref="Scale"/>, at least 1280x720 at the default interface scale.</summary>
     public Vector2 CanvasSize { get; private set; } = ReferenceSize;
 
     /// <summary>The window's drawing area in pixels, as last reported by the host.</summary>
     public Vector2 ScreenSize { get; private set; } = ReferenceSize;
 
-    /// <summary>Pixels per canvas unit.</summary>
+    /// <summary>Pixels per canvas unit: the window's fit to 1280x720 (its smaller side) times <see cref="InterfaceScale"/>.</summary>
     public float Scale { get; private set; } = 1f;
+
+    /// <summary>The player's interface size, a factor on the fitted scale (1 by default); below 1 the interface is
+    /// smaller and the canvas larger. Kept between <see cref="MinInterfaceScale"/> and <see cref="MaxInterfaceScale"/>, and
+    /// it never makes the interface smaller than <see cref="MinReadableScale"/> (a window too small for that keeps its fit).</summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set
+        {
+            interfaceScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale);
+            Fit();
+        }
+    }
+
+    /// <summary>Canvas units reserved at the canvas's top edge (see <see cref="ReserveBands"/>).</summary>
+    public float TopBand { get; private set; }
+
+    /// <summary>Canvas units reserved at the canvas's bottom edge (see <see cref="ReserveBands"/>).</summary>
+    public float BottomBand { get; private set; }
+
+    /// <summary>The part of the canvas no band covers.</summary>
+    public RectF SafeRect => new(0f, TopBand, CanvasSize.X, Math.Max(0f, CanvasSize.Y - TopBand - BottomBand));
 
     /// <summary>Immediate-mode labels drawn above every canvas this frame.</summary>
     public UiOverlay Overlay { get; } = new();
@@ -60,7 +114,7 @@ public sealed class UiSystem
     /// <summary>The widget the pointer is holding down, if any (the game ignores such presses for play).</summary>
     public Selectable? PressedWidget => pressed;
 
-    /// <summary>The host's window size in pixels; the canvas keeps a height of 720 and takes the window's shape.</summary>
+    /// <summary>The host's window size in pixels; the canvas takes the window's shape, scaled to fit its smaller side.</summary>
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0)
@@ -70,8 +124,15 @@ public sealed class UiSystem
         }
 
         ScreenSize = new Vector2(width, height);
-        Scale = height / ReferenceSize.Y;
-        CanvasSize = new Vector2(width / Scale, ReferenceSize.Y);
+        Fit();
+    }
+
+    /// <summary>Keeps the top and bottom <paramref name="top"/> and <paramref name="bottom"/> canvas units for a strip
+    /// of its own (the banner advert); 0 gives the edge back.</summary>
+    public void ReserveBands(float top, float bottom)
+    {
+        TopBand = float.IsFinite(top) ? Math.Max(0f, top) : 0f;
+        BottomBand = float.IsFinite(bottom) ? Math.Max(0f, bottom) : 0f;
     }
 
     public Vector2 ScreenToCanvas(Vector2 screenPoint) => screenPoint / Scale;
@@ -79,6 +140,11 @@ public sealed class UiSystem
     public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * Scale;
 
     public RectF CanvasToScreen(RectF rect) => new(rect.X * Scale, rect.Y * Scale, rect.Width * Scale, rect.Height * Scale);
+
+    /// <summary>The space a root canvas lays out in: the whole canvas, with the reserved bands unless it is <see cref="Canvas.WholeScreen"/>.</summary>
+    internal UiSpace RootSpace(Canvas? canvas) => canvas is { WholeScreen: false }
+        ? UiSpace.Root(CanvasSize, TopBand, BottomBand)
+        : UiSpace.Root(CanvasSize);
 
     /// <summary>Something on a canvas catches the pointer at this canvas point.</summary>
     public bool IsOverUi(Vector2 canvasPoint)
@@ -100,12 +166,13 @@ public sealed class UiSystem
         items.Clear();
         RefreshOrder();
         drawTarget = items;
+        ringWidget = Navigation.FocusVisible ? Navigation.Focused : null;
         try
         {
             for (int i = 0; i < ordered.Count; i++)
             {
                 Canvas canvas = ordered[i];
-                Visit(canvas.GameObject, UiSpace.Root(CanvasSize), isRoot: true, 1f, true, true, null, false);
+                Visit(canvas.GameObject, RootSpace(canvas), isRoot: true, 1f, true, true, null, false);
             }
         }
         finally
@@ -116,7 +183,7 @@ public sealed class UiSystem
         Overlay.AppendTo(items);
     }
 
-    /// <summary>Input stage: route this frame's pointer to the widgets.</summary>
+    /// <summary>Input stage: route this frame's pointer to the widgets, then the menu keys (<see cref="Navigation"/>).</summary>
     /// <remarks>Also starts the frame's overlay queue afresh.</remarks>
     internal void ProcessPointer(InputState input)
     {
@@ -161,6 +228,64 @@ public sealed class UiSystem
         {
             EndPress(click: up && top == pressed && usable);
         }
+
+        Hover(usable && (pressed is null || pressed == top) ? top : null);
+        Navigation.Process(input, hovered);
+    }
+
+    /// <summary>Gathers the usable widgets that show (in drawing order, with their rectangles) and the front back target.</summary>
+    internal BackTarget? CollectFocusable(List<FocusCandidate> into)
+    {
+        into.Clear();
+        RefreshOrder();
+        collectTarget = into;
+        collectedBack = null;
+        try
+        {
+            for (int i = 0; i < ordered.Count; i++)
+            {
+                Visit(ordered[i].GameObject, UiSpace.Root(CanvasSize), isRoot: true, 1f, true, true, null, false);
+            }
+
+            return collectedBack;
+        }
+        finally
+        {
+            collectTarget = null;
+            collectedBack = null;
+        }
+    }
+
+    /// <summary>A press in the middle of the rectangle would reach this usable widget: it is on screen and nothing covers it.</summary>
+    internal bool Reaches(Selectable widget, in RectF rect)
+    {
+        Vector2 centre = rect.Center;
+        if (centre.X < 0f || centre.Y < 0f || centre.X > CanvasSize.X || centre.Y > CanvasSize.Y)
+        {
+            return false;
+        }
+
+        HitTest(centre);
+        return hitWidget == widget && hitUsable;
+    }
+
+    private void Hover(Selectable? widget)
+    {
+        if (hovered == widget)
+        {
+            return;
+        }
+
+        if (hovered is not null)
+        {
+            hovered.IsHovered = false;
+        }
+
+        hovered = widget;
+        if (widget is not null)
+        {
+            widget.IsHovered = true;
+        }
     }
 
     internal void AddCanvas(Canvas canvas)
@@ -181,6 +306,13 @@ public sealed class UiSystem
         {
             EndPress(click: false);
         }
+    }
+
+    private void Fit()
+    {
+        float fit = MathF.Min(ScreenSize.X / ReferenceSize.X, ScreenSize.Y / ReferenceSize.Y);
+        Scale = MathF.Max(fit * interfaceScale, MathF.Min(fit, MinReadableScale));
+        CanvasSize = ScreenSize / Scale;
     }
 
     private void EndPress(bool click)
@@ -220,7 +352,7 @@ public sealed class UiSystem
         {
             for (int i = 0; i < ordered.Count; i++)
             {
-                Visit(ordered[i].GameObject, UiSpace.Root(CanvasSize), isRoot: true, 1f, true, true, null, false);
+                Visit(ordered[i].GameObject, RootSpace(ordered[i]), isRoot: true, 1f, true, true, null, false);
             }
         }
         finally
@@ -275,6 +407,7 @@ public sealed class UiSystem
 
         UiRect? rect = null;
         Selectable? own = null;
+        BackTarget? back = null;
         bool catches = false;
         IReadOnlyList<Component> components = node.Components;
         for (int i = 0; i < components.Count; i++)
@@ -291,6 +424,9 @@ public sealed class UiSystem
                     break;
                 case Selectable s when s.IsActiveAndEnabled:
                     own ??= s;
+                    break;
+                case BackTarget b when b.IsActiveAndEnabled:
+                    back ??= b;
                     break;
                 case Image image when image.IsActiveAndEnabled && image.RaycastTarget:
                     catches = true;
@@ -319,7 +455,20 @@ public sealed class UiSystem
 
         if (drawTarget is not null && alpha > 0f)
         {
-            Emit(drawTarget, node, worldRect, MathF.Abs(space.Scale.Y), alpha, own, own is not null && !widgetUsable);
+            Emit(drawTarget, node, worldRect, MathF.Abs(space.Scale.Y), alpha, own, own is not null && !widgetUsable, own is not null && own == ringWidget);
+        }
+
+        if (collectTarget is not null && alpha > MinVisibleAlpha)
+        {
+            if (own is { Focusable: true } && widgetUsable)
+            {
+                collectTarget.Add(new FocusCandidate(own, worldRect));
+            }
+
+            if (back is not null)
+            {
+                collectedBack = back;
+            }
         }
 
         Transform transform = node.Transform;
@@ -327,12 +476,19 @@ public sealed class UiSystem
         {
             Visit(transform.GetChild(i).GameObject, space, isRoot: false, alpha, groupUsable, blocks, widget, widgetUsable);
         }
+
+        // The ring goes over the widget and everything on it; what is drawn later (a pop-up) may cover it.
+        if (drawTarget is not null && own is not null && own == ringWidget && alpha > 0f)
+        {
+            Add(drawTarget, new UiDrawItem { Kind = UiDrawKind.Focus, Rect = worldRect, Color = Color.White.WithAlpha(alpha), FillAmount = 1f, Source = own });
+        }
     }
 
     /// <summary>One object's draw items: its images, then its widget's own look, then its labels on top.</summary>
-    private static void Emit(List<UiDrawItem> items, GameObject node, RectF rect, float scaleY, float alpha, Selectable? own, bool disabled)
+    private static void Emit(List<UiDrawItem> items, GameObject node, RectF rect, float scaleY, float alpha, Selectable? own, bool disabled, bool focused)
     {
         bool pressedLook = own is not null && own.IsPressed;
+        bool highlighted = own is not null && !disabled && (own.IsHovered || focused);
         IReadOnlyList<Component> components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -355,6 +511,7 @@ public sealed class UiSystem
                 FillAmount = image.FillMethod == FillMethod.None ? 1f : image.FillAmount,
                 FillMethod = image.FillMethod,
                 Pressed = pressedLook,
+                Highlighted = highlighted,
                 Disabled = disabled,
                 Source = image,
             });
@@ -372,6 +529,7 @@ public sealed class UiSystem
                     IsOn = toggle.IsOn,
                     FillAmount = 1f,
                     Pressed = pressedLook,
+                    Highlighted = highlighted,
                     Disabled = disabled,
                     Source = toggle,
                 });
@@ -387,6 +545,7 @@ public sealed class UiSystem
                     Value = slider.NormalizedValue,
                     FillAmount = 1f,
                     Pressed = pressedLook,
+                    Highlighted = highlighted,
                     Disabled = disabled,
                     Source = slider,
                 });
@@ -400,6 +559,7 @@ public sealed class UiSystem
                     Sprite = touch.Sprite,
                     FillAmount = 1f,
                     Pressed = pressedLook,
+                    Highlighted = highlighted,
                     Disabled = disabled,
                     Source = touch,
                 });
@@ -424,6 +584,7 @@ public sealed class UiSystem
                 Alignment = text.Alignment,
                 FillAmount = 1f,
                 Pressed = pressedLook,
+                Highlighted = highlighted,
                 Disabled = disabled,
                 Source = text,
             });

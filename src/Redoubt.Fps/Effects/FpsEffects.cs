@@ -498,6 +498,9 @@ public sealed class FpsEffects : Component
 
             AudioSource audio = o.AddComponent<AudioSource>();
             audio.Spatial = true;
+            audio.MinDistance = 6f;
+            audio.Rolloff = 0.5f;
+            audio.MaxDistance = 250f;
             audio.PlayOnAwake = false;
             o.SetActive(false);
             o.Transform.SetParent(root);

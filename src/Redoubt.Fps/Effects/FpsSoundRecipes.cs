@@ -85,6 +85,24 @@ internal static class FpsSoundRecipes
         return b;
     }
 
+    /// <summary>A soft footstep on grit: the heel's dull thud, the sole rolling through a short crunch, a grain or two.</summary>
+    public static SynthBuffer Footstep(ref SynthNoise noise)
+    {
+        var b = new SynthBuffer(0.22f, loop: false);
+        Synth.Thump(b, 0f, 0.12f, 0.7f, 95f, 55f, 0.012f, 0.022f);
+        Synth.NoiseBurst(b, ref noise, 0f, 0.05f, 0.45f, 0.012f, 1400f, 500f, attack: 0.002f);
+        Synth.NoiseBurst(b, ref noise, 0.025f, 0.14f, 0.3f, 0.035f, 3200f, 900f, highPass: 400f, attack: 0.012f);
+        for (int i = 0; i < 4; i++)
+        {
+            float at = 0.03f + (noise.Next01() * 0.09f);
+            Synth.NoiseBurst(b, ref noise, at, 0.008f, 0.12f + (0.08f * noise.Next01()), 0.002f, 6000f, 2500f);
+        }
+
+        b.Normalise(0.8f);
+        b.FadeEnds(outSeconds: 0.03f);
+        return b;
+    }
+
     /// <summary>Magazine out, a slide of metal, magazine in, bolt racked.</summary>
     public static SynthBuffer Reload(ref SynthNoise noise)
     {

@@ -13,9 +13,10 @@ namespace Redoubt.Fps.Enemies;
 /// <remarks>
 /// <code>
 /// Enemy (origin at the body's centre): CharacterMover (layer Enemy, it is also the body's hit box),
-///                                      EnemyDamage, EnemyAI, EnemyAttack, EnemyStride, AudioSource
+///                                      EnemyDamage, EnemyAI, EnemyAttack, EnemyStride, AudioSource (its shots)
 ///   Body    torso, arms, helmeted head and gun in one mesh (EnemyLooks)
 ///   LeftLeg, RightLeg   a leg each, swung by EnemyStride
+///   Feet    AudioSource (its footsteps)
 ///   Head    SphereCollider + HitZone (head)
 ///   Gun     Muzzle, Flash
 ///   Health  EnemyHealthBar (hidden until hit)
@@ -72,10 +73,7 @@ public static class EnemyFactory
         attack.Accuracy = kind.Accuracy;
         attack.AccuracyHalfDistance = kind.AccuracyHalfDistance;
         attack.Sound = kind.Sound;
-        AudioSource audio = root.AddComponent<AudioSource>();
-        audio.PlayOnAwake = false;
-        audio.Spatial = true;
-        attack.Audio = audio;
+        attack.Audio = GunSource(root);
 
         // The body (torso, arms, head and gun in one mesh) and the two legs, which swing as it walks.
         EnemyLooks looks = EnemyLooks.For(kind);
@@ -96,6 +94,7 @@ public static class EnemyFactory
         stride.LeftLeg = legs[0];
         stride.RightLeg = legs[1];
         stride.StrideLength = 0.9f * s;
+        stride.Steps = FootstepSource(root.Transform, s);
 
         // Head: its own collider makes it the headshot zone (the face and helmet are drawn with the body).
         Transform head = WeaponModels.Node("Head", root.Transform, EnemyLooks.HeadAt(s));
@@ -126,6 +125,31 @@ public static class EnemyFactory
         bar.GameObject.SetActive(false);
         damage.HealthCanvas = bar.GameObject;
         return root;
+    }
+
+    /// <summary>The enemy's shots are heard from where it stands, and from far off: a gunshot carries across a level.</summary>
+    private static AudioSource GunSource(GameObject root)
+    {
+        AudioSource audio = root.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        audio.Spatial = true;
+        audio.MinDistance = 3f;
+        audio.Rolloff = 0.6f;
+        audio.MaxDistance = 120f;
+        return audio;
+    }
+
+    /// <summary>Footsteps are heard from the feet, and only near by.</summary>
+    private static AudioSource FootstepSource(Transform root, float scale)
+    {
+        Transform feet = WeaponModels.Node("Feet", root, new Vector3(0f, -0.85f * scale, 0f));
+        AudioSource audio = feet.GameObject.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        audio.Spatial = true;
+        audio.MinDistance = 2f;
+        audio.Rolloff = 1f;
+        audio.MaxDistance = 30f;
+        return audio;
     }
 
     private static void Render(Transform node, Mesh mesh, Material? material = null)

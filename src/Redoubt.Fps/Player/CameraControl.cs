@@ -17,8 +17,13 @@ public sealed class CameraControl : Component
     private float kickPitch;
     private float kickYaw;
 
+    /// <summary>The field of view the guns' aiming views are made for.</summary>
+    public const float StandardFieldOfView = 65f;
+
     /// <summary>Vertical field of view in degrees when not aiming.</summary>
-    public float FieldOfView { get; set; } = 65f;
+    /// <remarks>Aiming narrows it by the gun's own ratio to <see cref="StandardFieldOfView"/>, so a wider view still
+    /// magnifies as much when aiming.</remarks>
+    public float FieldOfView { get; set; } = StandardFieldOfView;
 
     /// <summary>How quickly the view zooms in and out (per second, exponential).</summary>
     public float ZoomSpeed { get; set; } = 12f;
@@ -27,7 +32,7 @@ public sealed class CameraControl : Component
     public float KickRecovery { get; set; } = 8f;
 
     /// <summary>The field of view this frame, zoom included.</summary>
-    public float CurrentFieldOfView { get; private set; } = 65f;
+    public float CurrentFieldOfView { get; private set; } = StandardFieldOfView;
 
     /// <summary>Degrees the kick currently throws the view up.</summary>
     public float KickPitch => kickPitch;
@@ -59,7 +64,7 @@ public sealed class CameraControl : Component
         float target = FieldOfView;
         if (player is { IsZoomed: true, Weapons.CurrentWeapon: { } weapon })
         {
-            target = weapon.AimFieldOfView;
+            target = weapon.AimFieldOfView * (FieldOfView / StandardFieldOfView);
         }
 
         CurrentFieldOfView += (target - CurrentFieldOfView) * (1f - MathF.Exp(-ZoomSpeed * dt));

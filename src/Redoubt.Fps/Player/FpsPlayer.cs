@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Physics;
 using Redoubt.Fps.Damage;
+using Redoubt.Fps.Effects;
 using Redoubt.Fps.Weapons;
 
 namespace Redoubt.Fps.Player;
@@ -12,11 +13,19 @@ namespace Redoubt.Fps.Player;
 /// Dying is only a report: when a hit takes the hit points from 1 or more to below 1, the object tagged
 /// "GameStateManager" hears <see cref="Hooks.IPlayerDeathReceiver.PlayerDied"/>. The player is neither disabled
 /// nor moved; whoever hears the report decides what a death means. Hits while below 1 report nothing more.
+/// For a moment after a respawn (and whenever a scene asks with <see cref="Protect"/>) the player is protected: hits
+/// do not land at all.
 /// </remarks>
 public sealed class FpsPlayer : Component, IDamageable
 {
     /// <summary>Hit points the respawn gives back, whatever the maximum is.</summary>
     public const float RespawnHitPoints = 500f;
+
+    /// <summary>Seconds of game time after a respawn in which no hit lands, so a player back on their feet is not
+    /// cut down again before they can look round.</summary>
+    public const float RespawnProtectionSeconds = 2f;
+
+    private float recentDamage;
 
     public float HitPoints { get; set; } = 100f;
 
@@ -45,6 +54,25 @@ public sealed class FpsPlayer : Component, IDamageable
     public float LastHurtTime { get; private set; } = float.NegativeInfinity;
 
     public Vector3 LastHurtFrom { get; private set; }
+
+    /// <summary>Damage of the last hit taken.</summary>
+    public float LastHurtDamage { get; private set; }
+
+    /// <summary>The damage of the recent hits, each fading away as <see cref="DamageFlash.Fade"/> has it: what the
+    /// screen's answer to being hurt follows.</summary>
+    public float RecentDamage => DamageFlash.Fade(recentDamage, Engine.Clock.Time - LastHurtTime);
+
+    /// <summary>Game time until which no hit lands.</summary>
+    public float ProtectedUntil { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Protected now: hits do not land.</summary>
+    public bool IsProtected => Engine.Clock.Time < ProtectedUntil;
+
+    /// <summary>Seconds of protection left (0 when not protected).</summary>
+    public float ProtectionLeft => Math.Max(0f, ProtectedUntil - Engine.Clock.Time);
+
+    /// <summary>Hits that came while protected and did not land.</summary>
+    public int HitsWarded { get; private set; }
 
     /// <summary>Game time of the player's last hit on an enemy, for the hit marker.</summary>
     public float LastHitMarkerTime { get; private set; } = float.NegativeInfinity;
@@ -92,6 +120,9 @@ public sealed class FpsPlayer : Component, IDamageable
     /// <summary>Throws the view up and aside; 10 is the jolt of a missile landing nearby.</summary>
     public void ScreenKick(float strength) => CameraControl?.Kick(strength);
 
+    /// <summary>No hit lands for the next <paramref name="seconds"/> of game time (a longer protection already running is kept).</summary>
+    public void Protect(float seconds) => ProtectedUntil = Math.Max(ProtectedUntil, Engine.Clock.Time + seconds);
+
     public void ApplyDamage(
         float damage,
         Vector3 attackDirection,
@@ -102,10 +133,19 @@ public sealed class FpsPlayer : Component, IDamageable
         Collider? bodyPart,
         float force)
     {
+        if (IsProtected)
+        {
+            HitsWarded++;
+            return;
+        }
+
         bool wasAlive = HitPoints >= 1f;
         HitPoints -= damage;
-        LastHurtTime = Engine.Clock.Time;
+        float now = Engine.Clock.Time;
+        recentDamage = DamageFlash.Add(DamageFlash.Fade(recentDamage, now - LastHurtTime), damage);
+        LastHurtTime = now;
         LastHurtFrom = attackerPosition;
+        LastHurtDamage = damage;
         if (damage > 0f)
         {
             ScreenKick(Math.Clamp(damage * 0.05f, 0.2f, 3f));
@@ -118,10 +158,12 @@ public sealed class FpsPlayer : Component, IDamageable
         }
     }
 
-    /// <summary>Back into the fight where the player fell: 500 hit points, the current weapon in hand again, the look free.</summary>
+    /// <summary>Back into the fight where the player fell: 500 hit points, the current weapon in hand again, the look
+    /// free, and a moment of protection (<see cref="RespawnProtectionSeconds"/>).</summary>
     public void RespwnMe()
     {
         HitPoints = RespawnHitPoints;
+        Protect(RespawnProtectionSeconds);
         Weapons?.SwitchWeaponAfterRespwn();
         MouseLook? look = CameraControl?.Transform.Parent?.GameObject.GetComponent<MouseLook>();
         if (look is not null)

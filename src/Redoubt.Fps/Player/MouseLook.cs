@@ -13,6 +13,9 @@ public sealed class MouseLook : Component
     /// <summary>Degrees turned per unit of look axis.</summary>
     public float Sensitivity { get; set; } = 2f;
 
+    /// <summary>Pushing the look up tilts the view down (the player's choice); the mouse and the stick alike.</summary>
+    public bool InvertY { get; set; }
+
     /// <summary>Look speed while aiming, as a share of the normal speed.</summary>
     public float AimSlowdown { get; set; } = 0.45f;
 
@@ -44,6 +47,11 @@ public sealed class MouseLook : Component
         if (dx == 0f && dy == 0f)
         {
             return;
+        }
+
+        if (InvertY)
+        {
+            dy = -dy;
         }
 
         SetLook(Yaw - (dx * speed), Pitch + (dy * speed));

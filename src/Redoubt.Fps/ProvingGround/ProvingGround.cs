@@ -53,7 +53,7 @@ public static class ProvingGround
 
         GameObject refereeObject = scene.CreateObject("Referee");
         refereeObject.Tag = Hooks.GameStateManagerTag;
-        ProvingGroundReferee referee = refereeObject.AddComponent(new ProvingGroundReferee { AllowRespawn = setup.AllowRespawn, LockCursor = setup.Hud });
+        ProvingGroundReferee referee = refereeObject.AddComponent(new ProvingGroundReferee { AllowRespawn = setup.AllowRespawn, LockCursor = setup.Hud, StartProtection = setup.StartProtection });
 
         GameObject wavesObject = scene.CreateObject("BossGate");
         wavesObject.Tag = Hooks.WaveSystemTag;

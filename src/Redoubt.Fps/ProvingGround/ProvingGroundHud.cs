@@ -2,22 +2,27 @@ using System.Globalization;
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Fps.Effects;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
 
 namespace Redoubt.Fps.ProvingGround;
 
-/// <summary>The proving ground's heads-up display: crosshair and hit marker, health, ammunition, score, messages and a damage flash.</summary>
+/// <summary>The proving ground's heads-up display: crosshair and hit marker, health, ammunition, score, messages, a damage
+/// flash as strong as the hits are hard, and a shimmer with a note while the player is protected.</summary>
 /// <remarks>Texts are rewritten only when their numbers change, so a steady frame allocates nothing.</remarks>
 public sealed class ProvingGroundHud : Component
 {
     private static readonly Color Ink = new(0.95f, 0.95f, 0.92f);
     private static readonly Color Amber = new(0.98f, 0.72f, 0.2f);
+    private static readonly Color Shimmer = new(0.55f, 0.8f, 1f);
 
     private readonly Image[] crosshair = new Image[4];
     private Image? hitMarker;
     private Image? healthFill;
     private Image? damageFlash;
+    private Image? shimmer;
+    private Text? protectedText;
     private Text? healthText;
     private Text? ammoText;
     private Text? weaponText;
@@ -52,6 +57,8 @@ public sealed class ProvingGroundHud : Component
 
         damageFlash = Picture(root, "DamageFlash", new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero, "white", new Color(0.8f, 0.05f, 0.02f, 0f));
         Stretch(damageFlash);
+        shimmer = Picture(root, "Shimmer", new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero, "white", Shimmer.WithAlpha(0f));
+        Stretch(shimmer);
 
         Vector2 centre = new(0.5f, 0.5f);
         crosshair[0] = Picture(root, "CrossLeft", centre, new Vector2(-14f, 0f), new Vector2(10f, 2f), "white", Ink);
@@ -65,6 +72,9 @@ public sealed class ProvingGroundHud : Component
 
         hitMarker = Picture(root, "HitMarker", centre, Vector2.Zero, new Vector2(34f, 34f), "ring", new Color(1f, 1f, 1f, 0f));
         hitMarker.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        protectedText = Label(root, "Protected", centre, new Vector2(0f, 64f), new Vector2(400f, 30f), 24f, TextAlign.MiddleCenter, Shimmer.WithAlpha(0f));
+        protectedText.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        protectedText.Value = "PROTECTED";
 
         Vector2 lowerLeft = new(0f, 1f);
         Picture(root, "HealthBack", lowerLeft, new Vector2(32f, -40f), new Vector2(260f, 22f), "white", new Color(0f, 0f, 0f, 0.45f));
@@ -106,8 +116,13 @@ public sealed class ProvingGroundHud : Component
         healthFill!.FillAmount = player.MaximumHitPoints > 0f ? player.HitPoints / player.MaximumHitPoints : 0f;
         healthFill.Color = player.HitPoints > player.MaximumHitPoints * 0.3f ? new Color(0.25f, 0.85f, 0.3f, 0.9f) : new Color(0.9f, 0.2f, 0.15f, 0.95f);
 
-        float hurt = Math.Clamp(1f - ((now - player.LastHurtTime) / 0.35f), 0f, 1f);
-        damageFlash!.Color = new Color(0.8f, 0.05f, 0.02f, (hurt * 0.16f) + (player.IsDead ? 0.3f : 0f));
+        damageFlash!.Color = new Color(0.8f, 0.05f, 0.02f, (DamageFlash.Of(player) * 0.4f) + (player.IsDead ? 0.3f : 0f));
+
+        // Protected: a soft blue shimmer and a note under the crosshair, both fading out over the last half second.
+        float shield = Math.Clamp(player.ProtectionLeft / 0.5f, 0f, 1f);
+        float wave = 0.5f + (0.5f * MathF.Sin(now * 9f));
+        shimmer!.Color = Shimmer.WithAlpha(shield * (0.05f + (0.07f * wave)));
+        protectedText!.Color = Shimmer.WithAlpha(shield * (0.7f + (0.3f * wave)));
 
         float marker = Math.Clamp(1f - ((now - player.LastHitMarkerTime) / 0.25f), 0f, 1f);
         Color markerColor = player.LastHitKilled ? new Color(1f, 0.25f, 0.2f) : player.LastHitWasHead ? Amber : Color.White;

@@ -30,6 +30,9 @@ public sealed class ProvingGroundReferee : Component, Hooks.IEnemyKilledReceiver
     /// <summary>Locks the cursor for mouse look (off in headless tests, where it means nothing).</summary>
     public bool LockCursor { get; set; } = true;
 
+    /// <summary>Seconds of protection the player starts the fight with.</summary>
+    public float StartProtection { get; set; }
+
     /// <summary>Game time at which the yard was cleared.</summary>
     public float ClearedAt { get; private set; } = float.NaN;
 
@@ -39,6 +42,10 @@ public sealed class ProvingGroundReferee : Component, Hooks.IEnemyKilledReceiver
     {
         player = Engine.FindFirst<FpsPlayer>();
         waves = Engine.FindWithTag(Hooks.WaveSystemTag)?.GetComponent<ProvingGroundWaves>();
+        if (StartProtection > 0f)
+        {
+            player?.Protect(StartProtection);
+        }
     }
 
     protected override void OnEnable()

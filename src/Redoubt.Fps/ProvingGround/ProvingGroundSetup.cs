@@ -8,6 +8,9 @@ public sealed record ProvingGroundSetup
 {
     public float PlayerHitPoints { get; init; } = 150f;
 
+    /// <summary>Seconds of game time at the start in which no hit lands on the player, to get one's bearings.</summary>
+    public float StartProtection { get; init; } = 2f;
+
     public int Grenades { get; init; } = 4;
 
     public int StartingSlot { get; init; } = Player.PlayerRig.RifleSlot;

@@ -46,9 +46,21 @@ public sealed class FPSCounter : Component
             return shownText;
         }
 
+        // Written into a buffer first: a new string is made only when the line shown really changes.
         shownDeltaTime = deltaTime;
         float msec = deltaTime * 1000f;
         float fps = 1f / deltaTime;
+        Span<char> line = stackalloc char[64];
+        if (line.TryWrite(CultureInfo.InvariantCulture, $"{msec:0.0} ms ({fps:0.} fps)", out int written))
+        {
+            if (!line[..written].SequenceEqual(shownText))
+            {
+                shownText = new string(line[..written]);
+            }
+
+            return shownText;
+        }
+
         shownText = string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", msec, fps);
         return shownText;
     }

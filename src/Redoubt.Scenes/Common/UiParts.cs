@@ -36,6 +36,41 @@ internal abstract class UiParts
         return node;
     }
 
+    /// <summary>A rectangle as wide as the parent and <paramref name="height"/> tall, along its top edge.</summary>
+    public GameObject TopStrip(GameObject parent, string name, float height)
+    {
+        GameObject node = Scene.CreateObject(name, parent.Transform);
+        node.AddComponent(new UiRect
+        {
+            AnchorMin = TopLeft,
+            AnchorMax = TopRight,
+            Pivot = TopCentre,
+            SizeDelta = new Vector2(0f, height),
+        });
+        return node;
+    }
+
+    /// <summary>Keeps a rectangle placed by one anchor point of a full-screen parent where it is on the 1280x720
+    /// reference, but measured from the parent's centre: a wider or taller window adds room evenly around it.</summary>
+    /// <remarks>For the parts of a screen that are drawn as one composition (the menu's buttons beside its strip of
+    /// cards, the mission cards), which would drift apart if each kept to its own corner.</remarks>
+    public static T KeepCentred<T>(T part)
+        where T : Component
+    {
+        KeepCentred(part.GameObject);
+        return part;
+    }
+
+    /// <inheritdoc cref="KeepCentred{T}(T)"/>
+    public static GameObject KeepCentred(GameObject node)
+    {
+        UiRect rect = node.GetComponent<UiRect>()!;
+        rect.AnchoredPosition += (rect.AnchorMin - Centre) * UiSystem.ReferenceSize;
+        rect.AnchorMin = Centre;
+        rect.AnchorMax = Centre;
+        return node;
+    }
+
     /// <summary>A rectangle pinned to the parent's top-left corner.</summary>
     public GameObject Node(GameObject parent, string name, float x, float y, float width, float height, bool active = true) =>
         Node(parent, name, TopLeft, new Vector2(x, y), new Vector2(width, height), active);

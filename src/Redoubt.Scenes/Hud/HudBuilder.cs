@@ -4,6 +4,7 @@ using Redoubt.Engine.Input;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Effects;
 using Redoubt.Game.Monetisation;
+using Redoubt.Game.Options;
 
 namespace Redoubt.Scenes.Hud;
 
@@ -12,7 +13,8 @@ namespace Redoubt.Scenes.Hud;
 /// Top left the health bar, top right the enemies left and the pause control, top centre the level banner and the
 /// notification label. The supports (injection, airstrike) sit bottom left, the weapon controls bottom right with the
 /// two weapon counters: the one by the fire control counts what fire uses, the one by the switch what it switches to.
-/// Every control also names the key or button that does the same on a desktop.
+/// Every control also names the key or button that does the same on a desktop, as the player has bound it. The
+/// fire, aim, reload and switch controls can be hidden in the options; their counters stay.
 /// </remarks>
 internal static class HudBuilder
 {
@@ -23,6 +25,7 @@ internal static class HudBuilder
 
     public static MissionHud Build(HudUi ui)
     {
+        KeyBindings keys = GameOptions.Current.Controls.Bindings;
         GameObject root = ui.Scene.CreateObject("HUD");
         root.AddComponent(new Canvas { SortOrder = 0 });
         root.AddComponent(new UiRect().Stretch());
@@ -31,6 +34,9 @@ internal static class HudBuilder
         CanvasGroup group = root.AddComponent(new CanvasGroup { Alpha = 0f });
 
         Image veil = ui.Picture(ui.Stretch(root, "DamageVeil"), "white", HudStyle.HealthLow.WithAlpha(0f));
+        CanvasGroup hitVignette = HudVignette.Build(ui, root, "HitVignette", HudStyle.HealthLow);
+        CanvasGroup shimmer = HudVignette.Build(ui, root, "ProtectionShimmer", HudStyle.Shield);
+        Text protectionNote = ui.Label(root, "ProtectionNote", HudUi.Centre, new Vector2(0f, 64f), new Vector2(420f, 34f), "PROTECTED", HudStyle.Body, TextAlign.MiddleCenter, HudStyle.Shield.WithAlpha(0f));
         ui.Picture(ui.Node(root, "CrosshairShadow", HudUi.Centre, new Vector2(1.5f, 1.5f), new Vector2(36f, 36f)), "icon_crosshair", Color.Black.WithAlpha(0.55f));
         Image crosshair = ui.Picture(ui.Node(root, "Crosshair", HudUi.Centre, Vector2.Zero, new Vector2(36f, 36f)), "icon_crosshair", Color.White.WithAlpha(0.9f));
 
@@ -46,7 +52,7 @@ internal static class HudBuilder
         GameObject enemies = ui.Card(root, "EnemiesLeft", HudUi.TopRight, new Vector2(-96f, 20f), new Vector2(132f, 46f), HudStyle.Glass);
         ui.Picture(ui.Node(enemies, "Skull", 12f, 9f, 28f, 28f), "icon_skull", HudStyle.Sand);
         Text enemiesLeft = ui.Label(enemies, "Count", 46f, 0f, 78f, 46f, "0", HudStyle.Counter, TextAlign.MiddleCenter, HudStyle.Brass);
-        (TouchButton pause, _) = ui.RoundControl(root, "Pause", HudUi.TopRight, new Vector2(-22f, 16f), 56f, VirtualButtons.Pause, "icon_pause", "Esc");
+        (TouchButton pause, _) = ui.RoundControl(root, "Pause", HudUi.TopRight, new Vector2(-22f, 16f), 56f, VirtualButtons.Pause, "icon_pause", keys.Describe(InputAction.Pause, 1));
 
         // Banner and notices, top centre.
         GameObject bannerNode = ui.Node(root, "LevelBanner", HudUi.TopCentre, new Vector2(0f, 18f), new Vector2(560f, 54f), active: false);
@@ -63,7 +69,7 @@ internal static class HudBuilder
         NotificationSystem notifications = noticeNode.AddComponent(new NotificationSystem { _flashingText = flashing });
 
         // Supports, bottom left.
-        (TouchButton injection, GameObject injectionNode) = ui.RoundControl(root, "Injection", HudUi.BottomLeft, new Vector2(34f, -40f), 92f, VirtualButtons.Injection, "icon_injection", "H");
+        (TouchButton injection, GameObject injectionNode) = ui.RoundControl(root, "Injection", HudUi.BottomLeft, new Vector2(34f, -40f), 92f, VirtualButtons.Injection, "icon_injection", keys.Describe(InputAction.Injection, 1));
         Text injections = ui.Badge(injectionNode, "Count", HudUi.TopRight, new Vector2(14f, -10f), 44f, "0");
         GameObject airstrikeNode = ui.Node(root, "Airstrike", HudUi.BottomLeft, new Vector2(146f, -40f), new Vector2(92f, 92f));
         ui.Picture(airstrikeNode, "circle", HudStyle.Glass);
@@ -73,17 +79,18 @@ internal static class HudBuilder
         ui.Picture(ui.Stretch(airstrikeNode, "Rim"), "ring", HudStyle.GlassEdge);
         TouchButton airstrike = ui.Node(airstrikeNode, "Face", HudUi.Centre, Vector2.Zero, new Vector2(52f, 52f))
             .AddComponent(new TouchButton { ButtonName = VirtualButtons.Airstrike, Sprite = "icon_airstrike", Color = HudStyle.Sand });
-        ui.KeyHint(airstrikeNode, "F");
+        ui.KeyHint(airstrikeNode, keys.Describe(InputAction.Airstrike, 1));
         Text airstrikes = ui.Badge(airstrikeNode, "Count", HudUi.TopRight, new Vector2(14f, -10f), 44f, "0");
 
         // Weapons, bottom right.
-        (TouchButton fire, GameObject fireNode) = ui.RoundControl(root, "Fire", HudUi.BottomRight, new Vector2(-36f, -40f), 128f, VirtualButtons.Fire, BulletSprite, "Left mouse");
+        (TouchButton fire, GameObject fireNode) = ui.RoundControl(root, "Fire", HudUi.BottomRight, new Vector2(-36f, -40f), 128f, VirtualButtons.Fire, BulletSprite, keys.Describe(InputAction.Fire, 1));
         GameObject bulletsNode = ui.Card(fireNode, "Count", HudUi.BottomLeft, new Vector2(-96f, -30f), new Vector2(84f, 48f), HudStyle.Glass);
         Text bullets = ui.Label(ui.Stretch(bulletsNode, "Value"), "0", 36f, TextAlign.MiddleCenter, HudStyle.Sand);
-        (TouchButton change, GameObject changeNode) = ui.RoundControl(root, "ChangeWeapon", HudUi.BottomRight, new Vector2(-58f, -206f), 84f, VirtualButtons.SelectNextWeapon, GrenadeSprite, "Q / wheel");
+        (TouchButton change, GameObject changeNode) = ui.RoundControl(root, "ChangeWeapon", HudUi.BottomRight, new Vector2(-58f, -206f), 84f, VirtualButtons.SelectNextWeapon, GrenadeSprite, keys.Describe(InputAction.NextWeapon));
         Text grenades = ui.Badge(changeNode, "Count", HudUi.TopLeft, new Vector2(-16f, -10f), 44f, "0");
-        (TouchButton reload, _) = ui.RoundControl(root, "Reload", HudUi.BottomRight, new Vector2(-282f, -40f), 70f, VirtualButtons.Reload, "icon_reload", "R");
-        (TouchButton zoom, _) = ui.RoundControl(root, "Zoom", HudUi.BottomRight, new Vector2(-186f, -168f), 70f, VirtualButtons.Zoom, "icon_zoom", "Right mouse");
+        (TouchButton reload, GameObject reloadNode) = ui.RoundControl(root, "Reload", HudUi.BottomRight, new Vector2(-282f, -40f), 70f, VirtualButtons.Reload, "icon_reload", keys.Describe(InputAction.Reload, 1));
+        (TouchButton zoom, GameObject zoomNode) = ui.RoundControl(root, "Zoom", HudUi.BottomRight, new Vector2(-186f, -168f), 70f, VirtualButtons.Zoom, "icon_zoom", keys.Describe(InputAction.Aim, 1));
+        HideableControls(root, fireNode, changeNode, reloadNode, zoomNode);
 
         Image fade = ui.Picture(ui.Stretch(root, "Fade"), "white", Color.Black.WithAlpha(0f));
 
@@ -111,7 +118,29 @@ internal static class HudBuilder
             Notifications = notifications,
             Crosshair = crosshair,
             DamageVeil = veil,
+            HitVignette = hitVignette,
+            ProtectionShimmer = shimmer,
+            ProtectionNote = protectionNote,
             Fade = fade,
         };
+    }
+
+    /// <summary>The option that shows or hides the weapon controls takes their discs, rims, faces and key hints; the
+    /// counters pinned to them stay.</summary>
+    private static void HideableControls(GameObject root, params GameObject[] controls)
+    {
+        TouchControlsOption option = root.AddComponent<TouchControlsOption>();
+        foreach (GameObject control in controls)
+        {
+            option.Discs.Add(control.GetComponent<Image>()!);
+            for (int i = 0; i < control.Transform.ChildCount; i++)
+            {
+                GameObject part = control.Transform.GetChild(i).GameObject;
+                if (part.Name is "Rim" or "Face" or "Key")
+                {
+                    option.Parts.Add(part);
+                }
+            }
+        }
     }
 }

@@ -16,6 +16,7 @@ internal static class HudStyle
     public static readonly Color Ink = new(0.09f, 0.08f, 0.05f);
     public static readonly Color Health = new(0.36f, 0.82f, 0.34f);
     public static readonly Color HealthLow = new(0.9f, 0.24f, 0.18f);
+    public static readonly Color Shield = new(0.55f, 0.82f, 1f);
     public static readonly Color Go = new(0.36f, 0.62f, 0.3f);
     public static readonly Color Stop = new(0.72f, 0.27f, 0.22f);
     public static readonly Color Video = new(0.3f, 0.5f, 0.78f);

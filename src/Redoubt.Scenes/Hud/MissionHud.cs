@@ -54,8 +54,17 @@ public sealed class MissionHud
 
     public required Image Crosshair { get; init; }
 
-    /// <summary>A red veil over the screen that flashes when the player is hit.</summary>
+    /// <summary>A red veil over the whole screen: a faint flash at a heavy hit, a slow pulse while health is low.</summary>
     public required Image DamageVeil { get; init; }
+
+    /// <summary>Red at the screen's edges, as strong as the recent hits were hard (its opacity is the strength).</summary>
+    public required CanvasGroup HitVignette { get; init; }
+
+    /// <summary>A pale blue shimmer at the screen's edges while no hit can land on the player.</summary>
+    public required CanvasGroup ProtectionShimmer { get; init; }
+
+    /// <summary>"PROTECTED" under the crosshair while no hit can land on the player.</summary>
+    public required Text ProtectionNote { get; init; }
 
     /// <summary>A full-screen black image (for fades).</summary>
     public required Image Fade { get; init; }

@@ -19,6 +19,9 @@ public sealed class MissionPanels
 
     public required GameObject PausePanel { get; init; }
 
+    /// <summary>"Quit the game?" over the pause panel (a child of it, hidden with it).</summary>
+    public required GameObject QuitConfirm { get; init; }
+
     public required Slider SensitivitySlider { get; init; }
 
     public required SoundSettings SoundSettings { get; init; }

@@ -1,3 +1,5 @@
+using Redoubt.Game.Options;
+
 namespace Redoubt.Scenes.Hud;
 
 /// <summary>The words of the mission scene: briefings, loading hints, the control list and the panels' headlines.</summary>
@@ -40,10 +42,39 @@ internal static class MissionTexts
     public const string ControlKeys =
         "W A S D\nMouse\nLeft mouse\nRight mouse\nR\nQ, mouse wheel\nSpace / Shift\nH\nF\nEsc, P\nBackspace";
 
+    /// <summary>The keys column of <see cref="Controls"/> as the player has bound them; at the default bindings it
+    /// reads as <see cref="ControlKeys"/>.</summary>
+    public static string ControlKeysFor(KeyBindings keys)
+    {
+        if (keys.All.All(slot => slot.IsDefault))
+        {
+            return ControlKeys;
+        }
+
+        string move = string.Join(" ", new[] { InputAction.MoveForward, InputAction.MoveLeft, InputAction.MoveBack, InputAction.MoveRight }.Select(a => keys.Describe(a, 1)));
+        return string.Join(
+            "\n",
+            move,
+            "Mouse",
+            keys.Describe(InputAction.Fire),
+            keys.Describe(InputAction.Aim),
+            keys.Describe(InputAction.Reload),
+            keys.Describe(InputAction.NextWeapon),
+            keys.Describe(InputAction.Jump, 1) + " / " + keys.Describe(InputAction.Sprint, 1),
+            keys.Describe(InputAction.Injection),
+            keys.Describe(InputAction.Airstrike),
+            keys.Describe(InputAction.Pause),
+            keys.Describe(InputAction.Back));
+    }
+
     public const string ControlPad =
         "Gamepad: left stick moves, right stick looks, triggers aim and fire, X reloads, Y switches, A jumps, d-pad for the supports, Start pauses.";
 
     public const string Paused = "PAUSED";
+
+    public const string QuitQuestion = "Quit the game?";
+
+    public const string QuitNote = "This fight is not kept; everything you have won so far is saved.";
 
     public const string Accomplished = "MISSION ACCOMPLISHED";
 

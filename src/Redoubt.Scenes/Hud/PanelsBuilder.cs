@@ -5,6 +5,7 @@ using Redoubt.Game.Effects;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Monetisation;
+using Redoubt.Game.Options;
 using Redoubt.Game.Progress;
 
 namespace Redoubt.Scenes.Hud;
@@ -17,7 +18,7 @@ namespace Redoubt.Scenes.Hud;
 /// </remarks>
 internal static class PanelsBuilder
 {
-    public const float DefaultSensitivity = 2f;
+    public const float DefaultSensitivity = ControlOptions.DefaultSensitivity;
 
     public static MissionPanels Build(HudUi ui, GameStateManager gsm)
     {
@@ -29,7 +30,11 @@ internal static class PanelsBuilder
         (GameObject respawn, RespawnPanelHandler countdown) = Respawn(ui, gsm);
         FailParts fail = Fail(ui, gsm);
         CompleteParts complete = Complete(ui, gsm);
-        (GameObject pause, Slider sensitivity, SoundSettings sound) = Pause(ui, gsm);
+        (GameObject pause, Slider sensitivity, Text sensitivityValue, SoundSettings sound, GameObject quit) = Pause(ui, gsm);
+
+        // The slider shows the player's stored sensitivity, kept between levels and runs: it takes it when the scene
+        // wakes, before the controller's start-up hands it to the look.
+        root.AddComponent(new OptionSliderSync { Slider = sensitivity, ValueText = sensitivityValue });
         GameObject pop = Pop(ui);
         (GameObject loading, Image bar, Text hint) = Loading(ui);
 
@@ -40,6 +45,7 @@ internal static class PanelsBuilder
             Briefing1 = briefing1,
             Briefing2 = briefing2,
             PausePanel = pause,
+            QuitConfirm = quit,
             SensitivitySlider = sensitivity,
             SoundSettings = sound,
             RespawnPanel = respawn,
@@ -122,7 +128,9 @@ internal static class PanelsBuilder
             GameObject panel = u.Stretch(Layer(), "GameCompletePanel", active: false);
             Image bg = u.Picture(panel, "white", new Color(0.02f, 0.04f, 0.03f, 0f), catchesPointer: true);
             panel.AddComponent<level_Complete>();
-            Text headline = u.Label(panel, "Achievement", HudUi.TopCentre, new Vector2(0f, 70f), new Vector2(900f, 70f), MissionTexts.Accomplished, 56f, TextAlign.MiddleCenter, HudStyle.Brass);
+            // The headline, the rows and the buttons are one column in the middle of the screen, the buttons clear of
+            // the bottom banner that the level's end asks for.
+            Text headline = u.Label(panel, "Achievement", HudUi.Centre, new Vector2(0f, -255f), new Vector2(900f, 70f), MissionTexts.Accomplished, 56f, TextAlign.MiddleCenter, HudStyle.Brass);
             headline.GameObject.SetActive(false);
 
             var rows = new List<GameObject>();
@@ -133,7 +141,7 @@ internal static class PanelsBuilder
             Text coins = RevealRow(u, panel, rows, "Coins", 4, "icon_coin", "Reward");
             coins.GameObject.AddComponent(new CoinRewardLabel { Controller = g });
 
-            GameObject buttons = u.Node(panel, "Buttons", HudUi.BottomCentre, new Vector2(0f, -48f), new Vector2(880f, 150f), active: false);
+            GameObject buttons = u.Node(panel, "Buttons", HudUi.Centre, new Vector2(0f, 201f), new Vector2(880f, 150f), active: false);
             u.IconButton(buttons, "Next", HudUi.TopLeft, Vector2.Zero, new Vector2(280f, 64f), "icon_arrow_right", "Next", HudStyle.Go, g.Next);
             u.IconButton(buttons, "Restart", HudUi.TopCentre, Vector2.Zero, new Vector2(280f, 64f), "icon_restart", "Play again", HudStyle.Plain, g.Restart);
             u.IconButton(buttons, "Menu", HudUi.TopRight, Vector2.Zero, new Vector2(280f, 64f), "icon_home", "Menu", HudStyle.Plain, g.LoadMainLevel);
@@ -153,17 +161,18 @@ internal static class PanelsBuilder
             return new CompleteParts(panel, reveal, killed, xp, shots, rank, buttons, bonus);
         }
 
-        (GameObject, Slider, SoundSettings) Pause(HudUi u, GameStateManager g)
+        (GameObject, Slider, Text, SoundSettings, GameObject) Pause(HudUi u, GameStateManager g)
         {
             GameObject panel = u.Backdrop(Layer(), "PausePanel", HudStyle.Shade, active: false);
             GameObject card = u.Card(panel, "Card", HudUi.Centre, Vector2.Zero, new Vector2(900f, 540f), HudStyle.Card);
             u.Label(card, "Title", 0f, 20f, 900f, 54f, MissionTexts.Paused, HudStyle.Title, TextAlign.MiddleCenter, HudStyle.Brass);
 
-            u.IconButton(card, "Resume", HudUi.TopLeft, new Vector2(40f, 96f), new Vector2(330f, 62f), "icon_play", "Resume", HudStyle.Go, g.UnPauseTime, () => panel.SetActive(false));
+            u.IconButton(card, "Resume", HudUi.TopLeft, new Vector2(40f, 96f), new Vector2(330f, 62f), "icon_play", "Resume", HudStyle.Go, g.UnPauseTime, () => panel.SetActive(false)).DefaultFocus = true;
             u.IconButton(card, "Restart", HudUi.TopLeft, new Vector2(40f, 172f), new Vector2(330f, 62f), "icon_restart", "Restart level", HudStyle.Plain, g.Restart);
             u.IconButton(card, "Menu", HudUi.TopLeft, new Vector2(40f, 248f), new Vector2(330f, 62f), "icon_home", "Main menu", HudStyle.Plain, g.UnPauseTime, g.LoadMainLevel);
 
             u.Label(card, "SensitivityLabel", 40f, 332f, 330f, 28f, "Look sensitivity", HudStyle.Body, TextAlign.MiddleLeft, HudStyle.Sand);
+            Text sensitivityValue = u.Label(card, "SensitivityValue", 40f, 332f, 330f, 28f, "2.0", HudStyle.Body, TextAlign.MiddleRight, HudStyle.Brass);
             GameObject sliderNode = u.Node(card, "Sensitivity", 40f, 366f, 330f, 30f);
             Slider slider = sliderNode.AddComponent(new Slider { MinValue = 0.5f, MaxValue = 6f, FillColor = HudStyle.Brass });
             slider.SetValueWithoutNotify(DefaultSensitivity);
@@ -178,9 +187,21 @@ internal static class PanelsBuilder
             GameObject controls = u.Card(card, "Controls", HudUi.TopRight, new Vector2(-40f, 96f), new Vector2(440f, 404f), HudStyle.CardLight);
             u.Label(controls, "Heading", 22f, 12f, 400f, 34f, "Controls", HudStyle.Heading, TextAlign.MiddleLeft, HudStyle.Brass);
             u.Label(controls, "Actions", 22f, 54f, 190f, 270f, MissionTexts.Controls, HudStyle.Small, TextAlign.UpperLeft, HudStyle.Muted);
-            u.Label(controls, "Keys", 212f, 54f, 210f, 270f, MissionTexts.ControlKeys, HudStyle.Small, TextAlign.UpperLeft, HudStyle.Sand);
+            u.Label(controls, "Keys", 212f, 54f, 210f, 270f, MissionTexts.ControlKeysFor(GameOptions.Current.Controls.Bindings), HudStyle.Small, TextAlign.UpperLeft, HudStyle.Sand);
             u.Label(controls, "Pad", 22f, 316f, 400f, 80f, MissionTexts.ControlPad, HudStyle.Hint, TextAlign.UpperLeft, HudStyle.Muted);
-            return (panel, slider, sound);
+
+            // Quitting asks first, on a card over the pause panel; no (or the back key) returns to it.
+            GameObject ask = u.Backdrop(panel, "QuitConfirm", HudStyle.Shade, active: false);
+            QuitConfirmation quit = ask.AddComponent<QuitConfirmation>();
+            GameObject box = u.Card(ask, "Card", HudUi.Centre, Vector2.Zero, new Vector2(560f, 280f), HudStyle.CardLight);
+            u.Label(box, "Title", 0f, 28f, 560f, 50f, MissionTexts.QuitQuestion, HudStyle.Title, TextAlign.MiddleCenter, HudStyle.Brass);
+            u.Label(box, "Text", 30f, 90f, 500f, 60f, MissionTexts.QuitNote, HudStyle.Body, TextAlign.MiddleCenter, HudStyle.Sand);
+            u.Button(box, "Yes", HudUi.BottomLeft, new Vector2(50f, -30f), new Vector2(210f, 62f), "Yes", HudStyle.Stop, quit.Confirm);
+            Button no = u.Button(box, "No", HudUi.BottomRight, new Vector2(-50f, -30f), new Vector2(210f, 62f), "No", HudStyle.Plain, quit.Decline);
+            no.DefaultFocus = true;
+            ask.AddComponent(new BackTarget { Button = no });
+            u.IconButton(card, "Quit", HudUi.BottomLeft, new Vector2(40f, -20f), new Vector2(330f, 54f), "icon_close", "Quit game", HudStyle.Plain, quit.Ask);
+            return (panel, slider, sensitivityValue, sound, ask);
         }
 
         static Toggle SoundSwitch(HudUi u, GameObject card, string name, float x, float y, string icon, string label, bool on)
@@ -228,7 +249,7 @@ internal static class PanelsBuilder
 
     private static Text RevealRow(HudUi ui, GameObject panel, List<GameObject> rows, string name, int index, string icon, string caption)
     {
-        GameObject row = ui.Card(panel, name, HudUi.TopCentre, new Vector2(0f, 170f + (index * 62f)), new Vector2(560f, 52f), HudStyle.Glass, active: false);
+        GameObject row = ui.Card(panel, name, HudUi.Centre, new Vector2(0f, -164f + (index * 62f)), new Vector2(560f, 52f), HudStyle.Glass, active: false);
         ui.Picture(ui.Node(row, "Icon", 16f, 11f, 30f, 30f), icon, HudStyle.Brass);
         ui.Label(row, "Caption", 60f, 0f, 300f, 52f, caption, HudStyle.Body, TextAlign.MiddleLeft, HudStyle.Sand);
         rows.Add(row);

@@ -9,8 +9,9 @@ namespace Redoubt.Scenes.Hud;
 /// looks and shoots; while a panel or a cut-scene is up the cursor is free and the player stands still.</summary>
 /// <remarks>
 /// It also answers the two support controls (the injection and the airstrike, on screen or on the keyboard) during
-/// play, and closes the pause panel when pause is pressed again: on a desktop the key that opened it is expected to
-/// close it.
+/// play, and closes the pause panel when pause is pressed again (on a desktop the key that opened it is expected to
+/// close it) or when the menus' back key is (a gamepad's B), unless a dialog over the panel is up or took the key.
+/// The device's back key leaves the level instead (the controller's own rule).
 /// </remarks>
 public sealed class PlayControl : Component
 {
@@ -24,6 +25,9 @@ public sealed class PlayControl : Component
     public IReadOnlyList<GameObject> Blocking { get; set; } = [];
 
     public GameObject PausePanel { get; set; } = null!;
+
+    /// <summary>Dialogs over the pause panel (the quit question); while one is up the pause panel stays.</summary>
+    public IReadOnlyList<GameObject> PauseDialogs { get; set; } = [];
 
     /// <summary>The levels' cut-scene objects; one is shown while its fly-over runs.</summary>
     public IReadOnlyList<GameObject> CutScenes { get; set; } = [];
@@ -56,7 +60,10 @@ public sealed class PlayControl : Component
     protected override void OnLateUpdate()
     {
         // Open before this frame and pressed now: the press that opened it came in an earlier frame.
-        if (pauseWasOpen && PausePanel.ActiveSelf && Engine.Input.GetButtonDown(VirtualButtons.Pause))
+        InputState input = Engine.Input;
+        bool back = input.GetButtonDown(VirtualButtons.Cancel) && !input.GetKeyDown(Key.Escape);
+        bool closing = input.GetButtonDown(VirtualButtons.Pause) || back;
+        if (pauseWasOpen && PausePanel.ActiveSelf && closing && !AnyShown(PauseDialogs) && !Engine.Ui.Navigation.CancelUsed)
         {
             Controller.UnPauseTime();
             PausePanel.SetActive(false);

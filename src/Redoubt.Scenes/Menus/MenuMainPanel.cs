@@ -6,7 +6,9 @@ using Redoubt.Game.Monetisation;
 
 namespace Redoubt.Scenes.Menus;
 
-/// <summary>The main panel: the big buttons, the sliding strip of cards (quick play, campaign, controls) and the promotion.</summary>
+/// <summary>The main panel: the big buttons, the sliding strip of cards (quick play, campaign, controls), the promotion
+/// and the way out of the game.</summary>
+/// <remarks>The back key goes back one card along the strip, and from its first card asks whether to quit.</remarks>
 internal static class MenuMainPanel
 {
     /// <summary>Cards sit one slide apart: a slide from a whole-number position always travels 1400 units.</summary>
@@ -24,27 +26,33 @@ internal static class MenuMainPanel
         MainMenuManager manager = parts.Manager;
 
         // The strip comes first so it draws beneath the buttons: a card sliding out passes under them, not over.
-        BuildStrip(parts, panel);
+        // The buttons and the strip are one composition, kept together in the middle of a wider or taller window.
+        (UiRect strip, Button stripBack) = BuildStrip(parts, panel);
 
-        Button play = ui.Button(panel, "Play", 80f, 150f, 300f, 96f, "PLAY", MenuStyle.Brass, manager.PlayBtn);
+        Button play = MenuUi.KeepCentred(ui.Button(panel, "Play", 80f, 150f, 300f, 96f, "PLAY", MenuStyle.Brass, manager.PlayBtn));
         play.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 40f;
-        ui.Button(panel, "Tutorial", 80f, 266f, 300f, 64f, "TUTORIAL", MenuStyle.Plain, manager.LoadTutorial);
-        ui.Button(panel, "RateUs", 80f, 350f, 300f, 64f, "RATE US", MenuStyle.Plain, manager.RateUs);
-        ui.Button(panel, "MoreGames", 80f, 434f, 300f, 64f, "MORE GAMES", MenuStyle.Plain, manager.MoreGames);
+        play.DefaultFocus = true;
+        MenuUi.KeepCentred(ui.Button(panel, "Tutorial", 80f, 266f, 300f, 64f, "TUTORIAL", MenuStyle.Plain, manager.LoadTutorial));
+        MenuUi.KeepCentred(ui.Button(panel, "RateUs", 80f, 350f, 300f, 64f, "RATE US", MenuStyle.Plain, manager.RateUs));
+        MenuUi.KeepCentred(ui.Button(panel, "MoreGames", 80f, 434f, 300f, 64f, "MORE GAMES", MenuStyle.Plain, manager.MoreGames));
 
         BuildPromotion(ui, panel);
+
+        Button quit = ui.Button(panel, "Quit", MenuUi.BottomRight, new Vector2(-60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "QUIT", MenuStyle.Plain, parts.Quit.Ask);
+        panel.AddComponent(new BackTarget { Choose = () => RestingCard(strip) is 0 ? quit : stripBack });
     }
 
-    private static void BuildStrip(MenuParts parts, GameObject panel)
+    private static (UiRect Strip, Button Back) BuildStrip(MenuParts parts, GameObject panel)
     {
         MenuUi ui = parts.Ui;
-        GameObject viewport = ui.Node(panel, "StripViewport", 470f, 150f, 740f, 430f);
+        GameObject viewport = MenuUi.KeepCentred(ui.Node(panel, "StripViewport", 470f, 150f, 740f, 430f));
         GameObject stripNode = ui.Node(viewport, "Strip", 0f, 0f, 740f, 430f);
         MainMenuPanelsAnim anim = panel.AddComponent<MainMenuPanelsAnim>();
         anim.panelsParent = stripNode.GetComponent<UiRect>()!;
         anim.animateSpeed = StripStepSeconds;
 
-        BuildQuickPlay(parts, ui.Card(stripNode, "QuickPlay", 0f, 0f, 740f, 430f, MenuStyle.Card));
+        GameObject quickPlay = ui.Card(stripNode, "QuickPlay", 0f, 0f, 740f, 430f, MenuStyle.Card);
+        BuildQuickPlay(parts, quickPlay);
 
         GameObject campaign = ui.Card(stripNode, "Campaign", CardSpacing, 0f, 740f, 430f, MenuStyle.Card);
         ui.Label(campaign, "Heading", 30f, 24f, 680f, 44f, "THE CAMPAIGN", MenuStyle.Heading, TextAlign.MiddleLeft, MenuStyle.Brass);
@@ -59,23 +67,29 @@ internal static class MenuMainPanel
         ui.Label(controls, "Heading", 30f, 24f, 680f, 44f, "CONTROLS", MenuStyle.Heading, TextAlign.MiddleLeft, MenuStyle.Brass);
         ui.Label(controls, "Text", 30f, 90f, 680f, 300f, MenuTexts.Controls, MenuStyle.Body, TextAlign.UpperLeft, MenuStyle.Sand);
 
+        StripCards shown = panel.AddComponent(new StripCards { Panel = panel.GetComponent<UiRect>()! });
+        shown.Add(quickPlay);
+        shown.Add(campaign);
+        shown.Add(controls);
+
         // An arrow slides only from rest on a card and only toward another card: the viewport never runs
         // off the cards, and a press while the strip moves cannot leave it between two of them.
         UiRect strip = anim.panelsParent;
-        ui.IconButton(panel, "StripBack", MenuUi.TopLeft, new Vector2(420f, 335f), new Vector2(44f, 60f), "icon_arrow_left", MenuStyle.Sand, () =>
+        Button back = MenuUi.KeepCentred(ui.IconButton(panel, "StripBack", MenuUi.TopLeft, new Vector2(420f, 335f), new Vector2(44f, 60f), "icon_arrow_left", MenuStyle.Sand, () =>
         {
             if (RestingCard(strip) is int card && card > 0)
             {
                 anim.OnClick(false);
             }
-        });
-        ui.IconButton(panel, "StripForward", MenuUi.TopLeft, new Vector2(1216f, 335f), new Vector2(44f, 60f), "icon_arrow_right", MenuStyle.Sand, () =>
+        }));
+        MenuUi.KeepCentred(ui.IconButton(panel, "StripForward", MenuUi.TopLeft, new Vector2(1216f, 335f), new Vector2(44f, 60f), "icon_arrow_right", MenuStyle.Sand, () =>
         {
             if (RestingCard(strip) is int card && card < StripCards - 1)
             {
                 anim.OnClick(true);
             }
-        });
+        }));
+        return (strip, back);
     }
 
     // The card the strip rests on, or null while it is between two.
@@ -128,6 +142,6 @@ internal static class MenuMainPanel
         }
 
         button.OnClick.AddListener(promotion.AdClicked);
-        ui.Label(panel, "InHouseAdLabel", 190f, 578f, 300f, 36f, "MORE FROM US", MenuStyle.Small, TextAlign.MiddleLeft, MenuStyle.Muted);
+        ui.Label(panel, "InHouseAdLabel", MenuUi.BottomLeft, new Vector2(190f, -MenuStyle.BottomMargin - 30f), new Vector2(300f, 36f), "MORE FROM US", MenuStyle.Small, TextAlign.MiddleLeft, MenuStyle.Muted);
     }
 }

@@ -7,7 +7,10 @@ using Redoubt.Game.Progress;
 
 namespace Redoubt.Scenes.Menus;
 
-/// <summary>What sits above the panels: the top bar, the settings pop-up, the offers' panels and the loading panel.</summary>
+/// <summary>What sits above the panels: the top bar, the settings pop-up, the offers' panels, the loading panel and
+/// the quit question.</summary>
+/// <remarks>Each of these pop-ups answers the back key itself (its OK, or its No), so the key never reaches the panel
+/// beneath; the video wait and the loading panel swallow it.</remarks>
 internal static class MenuOverlays
 {
     public static void Build(MenuParts parts)
@@ -16,6 +19,7 @@ internal static class MenuOverlays
         BuildTopBar(parts);
         BuildOfferPanels(parts);
         BuildLoading(parts);
+        BuildQuit(parts);
     }
 
     private static void BuildTopBar(MenuParts parts)
@@ -68,7 +72,7 @@ internal static class MenuOverlays
         sound.sfxToggle = Switch(ui, box, "Effects", 170f, "icon_sound_on", "Sound effects", Util.isSFX, sound);
         // The pop-up brings back the panel it hid last, even one closed since; opened over the main panel
         // it hid none this time, so whatever it brings back is closed again.
-        ui.Button(box, "Ok", 160f, 250f, 200f, 60f, "OK", MenuStyle.Go, prev.OkayPrevPanel, () =>
+        Button ok = ui.Button(box, "Ok", 160f, 250f, 200f, 60f, "OK", MenuStyle.Go, prev.OkayPrevPanel, () =>
         {
             if (!parts.SettingsOverPanel)
             {
@@ -77,6 +81,7 @@ internal static class MenuOverlays
                 parts.ShopPanel.SetActive(false);
             }
         });
+        popup.AddComponent(new BackTarget { Button = ok });
     }
 
     // The toggle starts showing the switch as it stands, without telling anyone; each change stores both switches.
@@ -110,10 +115,11 @@ internal static class MenuOverlays
         GameObject box = ui.Node(panel, "Box", MenuUi.Centre, Vector2.Zero, new Vector2(560f, 260f));
         ui.Picture(box, "panel", MenuStyle.Card);
         ui.Label(box, "Text", 30f, 30f, 500f, 120f, text, MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Sand);
+        BackTarget back = panel.AddComponent<BackTarget>();
         if (closable is not null)
         {
             MyRewardSystem any = closable.Offers[0];
-            ui.Button(box, "Ok", 180f, 170f, 200f, 60f, "OK", MenuStyle.Go, () => any.offSelfPanel(panel));
+            back.Button = ui.Button(box, "Ok", 180f, 170f, 200f, 60f, "OK", MenuStyle.Go, () => any.offSelfPanel(panel));
         }
     }
 
@@ -129,5 +135,19 @@ internal static class MenuOverlays
         loader.LoadingBar = fill.AddComponent(new Image { Sprite = "panel", Color = MenuStyle.Brass, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
         parts.Manager.hintText = ui.Label(ui.Node(loading, "Hint", MenuUi.Centre, new Vector2(0f, 80f), new Vector2(900f, 80f)), string.Empty, MenuStyle.Body, TextAlign.MiddleCenter, MenuStyle.Sand);
         parts.Manager.LoadingObj = loading;
+        loading.AddComponent<BackTarget>();
+    }
+
+    private static void BuildQuit(MenuParts parts)
+    {
+        MenuUi ui = parts.Ui;
+        GameObject box = ui.Node(parts.QuitPanel, "Box", MenuUi.Centre, Vector2.Zero, new Vector2(560f, 280f));
+        ui.Picture(box, "panel", MenuStyle.Card.WithAlpha(1f));
+        ui.Label(box, "Heading", 0f, 30f, 560f, 50f, MenuTexts.QuitQuestion, MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Brass);
+        ui.Label(box, "Text", 30f, 90f, 500f, 60f, MenuTexts.QuitNote, MenuStyle.Body, TextAlign.MiddleCenter, MenuStyle.Sand);
+        ui.Button(box, "Yes", 50f, 180f, 210f, 64f, "YES", MenuStyle.Stop, parts.Quit.Confirm);
+        Button no = ui.Button(box, "No", 300f, 180f, 210f, 64f, "NO", MenuStyle.Plain, parts.Quit.Decline);
+        no.DefaultFocus = true;
+        parts.QuitPanel.AddComponent(new BackTarget { Button = no });
     }
 }

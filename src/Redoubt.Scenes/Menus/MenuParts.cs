@@ -21,7 +21,7 @@ internal sealed class MenuParts
         ShopPanel = ui.Stretch(canvas, "WeaponSelectionPanel", active: false);
         MissionPanel = ui.Stretch(canvas, "MissionSelectionPanel", active: false);
         LevelPanel = ui.Stretch(canvas, "LevelSelectionPanel", active: false);
-        TopBar = ui.Node(canvas, "TopBar", 0f, 0f, 1280f, 84f);
+        TopBar = ui.TopStrip(canvas, "TopBar", 84f);
         Settings = ui.Backdrop(canvas, "SettingsPopup", MenuStyle.Dim, active: false);
         Notice = ui.Node(canvas, "NotEnoughCoins", MenuUi.Centre, new System.Numerics.Vector2(0f, 266f), new System.Numerics.Vector2(520f, 56f), active: false);
         Waiting = ui.Backdrop(canvas, "AdWaitingPanel", MenuStyle.Dim, active: false);
@@ -29,6 +29,8 @@ internal sealed class MenuParts
         Reward = ui.Backdrop(canvas, "RewardPanelAfterAd", MenuStyle.Dim, active: false);
         RewardFailed = ui.Backdrop(canvas, "RewardFailedPanelAfterAd", MenuStyle.Dim, active: false);
         Loading = ui.Backdrop(canvas, "LoadingPanel", MenuStyle.Backdrop, active: false);
+        QuitPanel = ui.Backdrop(canvas, "QuitConfirm", MenuStyle.Dim, active: false);
+        Quit = QuitPanel.AddComponent<QuitConfirmation>();
     }
 
     public MenuUi Ui { get; }
@@ -63,6 +65,11 @@ internal sealed class MenuParts
     public GameObject RewardFailed { get; }
 
     public GameObject Loading { get; }
+
+    /// <summary>The "Quit the game?" question, above everything else of the menu.</summary>
+    public GameObject QuitPanel { get; }
+
+    public QuitConfirmation Quit { get; }
 
     public SoundSettings Sound { get; set; } = null!;
 

@@ -22,7 +22,7 @@ internal static class MenuSelection
     {
         MenuUi ui = parts.Ui;
         GameObject panel = parts.MissionPanel;
-        ui.Label(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(700f, 50f)), "SELECT MISSION", MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
+        ui.Label(MenuUi.KeepCentred(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(700f, 50f))), "SELECT MISSION", MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
         MissionLockUnlockHandler locks = panel.AddComponent<MissionLockUnlockHandler>();
 
         for (int m = 0; m < ContentCatalog.Missions; m++)
@@ -30,7 +30,7 @@ internal static class MenuSelection
             int missionIndex = m;
             int missionNumber = m + 1;
             int firstLevel = (m * ContentCatalog.LevelsPerMission) + 1;
-            GameObject slot = ui.Node(panel, "Mission" + missionNumber.ToString(CultureInfo.InvariantCulture), 110f + (m * 370f), 170f, 320f, 400f);
+            GameObject slot = MenuUi.KeepCentred(ui.Node(panel, "Mission" + missionNumber.ToString(CultureInfo.InvariantCulture), 110f + (m * 370f), 170f, 320f, 400f));
 
             Button button = ui.Button(slot, "Button", 0f, 0f, 320f, 400f, string.Empty, MenuStyle.Card, () =>
             {
@@ -44,6 +44,7 @@ internal static class MenuSelection
                 parts.MissionPanel.SetActive(false);
                 parts.LevelPanel.SetActive(true);
             });
+            button.DefaultFocus = m == 0;
             GameObject face = button.GameObject;
             ui.Picture(ui.Node(face, "Badge", 110f, 40f, 100f, 100f), "icon_star", MenuTexts.MissionColours[m]);
             ui.Label(face, "Number", 0f, 160f, 320f, 50f, "MISSION " + missionNumber.ToString(CultureInfo.InvariantCulture), MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Brass);
@@ -71,19 +72,20 @@ internal static class MenuSelection
             locks.LockedObjs.Add(overlay);
         }
 
-        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
+        Button back = ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
         {
             parts.MissionPanel.SetActive(false);
             parts.MainPanel.SetActive(true);
             parts.Manager.ShowInit();
         });
+        panel.AddComponent(new BackTarget { Button = back });
     }
 
     private static Text BuildLevels(MenuParts parts, out GameObject[] groups)
     {
         MenuUi ui = parts.Ui;
         GameObject panel = parts.LevelPanel;
-        Text heading = ui.Label(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(900f, 50f)), "MISSION 1: " + MenuTexts.Missions[0], MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
+        Text heading = ui.Label(MenuUi.KeepCentred(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(900f, 50f))), "MISSION 1: " + MenuTexts.Missions[0], MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
         LevelSelectionHandler handler = panel.AddComponent<LevelSelectionHandler>();
 
         // Entry 0 is never touched; entries 1 to 36 are the levels by number.
@@ -91,7 +93,7 @@ internal static class MenuSelection
         groups = new GameObject[ContentCatalog.Missions];
         for (int m = 0; m < ContentCatalog.Missions; m++)
         {
-            groups[m] = ui.Node(panel, "Mission" + (m + 1).ToString(CultureInfo.InvariantCulture) + "Levels", 115f, 180f, 1050f, 330f, active: m == 0);
+            groups[m] = MenuUi.KeepCentred(ui.Node(panel, "Mission" + (m + 1).ToString(CultureInfo.InvariantCulture) + "Levels", 115f, 180f, 1050f, 330f, active: m == 0));
             for (int i = 0; i < ContentCatalog.LevelsPerMission; i++)
             {
                 int index = (m * ContentCatalog.LevelsPerMission) + i;
@@ -106,11 +108,12 @@ internal static class MenuSelection
             offer.LevelSelectionPanel = parts.LevelPanel;
         });
 
-        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
+        Button back = ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, () =>
         {
             parts.LevelPanel.SetActive(false);
             parts.MissionPanel.SetActive(true);
         });
+        panel.AddComponent(new BackTarget { Button = back });
         return heading;
     }
 
@@ -126,6 +129,7 @@ internal static class MenuSelection
             parts.Locks.SetAsCurrentActiveLevel(index);
         });
         button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.FontSize = 48f;
+        button.DefaultFocus = column == 0 && row == 0;
 
         // The marker covers the button whole (a number showing through would garble the lock) and names the level itself.
         GameObject marker = ui.Node(entry, "Lock", 0f, 0f, 160f, 150f);

@@ -18,7 +18,7 @@ internal static class MenuShop
         ui.Picture(parts.Notice, "panel", MenuStyle.Stop);
         ui.Label(ui.Stretch(parts.Notice, "Text"), "NOT ENOUGH COINS", MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Sand);
 
-        ui.Label(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(600f, 50f)), "ARMOURY", MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
+        ui.Label(MenuUi.KeepCentred(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(600f, 50f))), "ARMOURY", MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
         for (int n = 0; n < MenuTexts.Weapons.Length; n++)
         {
             shop.Weapons.Add(Entry(parts, shop, n, MenuTexts.Weapons[n]));
@@ -26,7 +26,8 @@ internal static class MenuShop
 
         ui.IconButton(panel, "Previous", MenuUi.Centre, new Vector2(-420f, 20f), new Vector2(60f, 90f), "icon_arrow_left", MenuStyle.Brass, shop.PreWeapon);
         ui.IconButton(panel, "Next", MenuUi.Centre, new Vector2(420f, 20f), new Vector2(60f, 90f), "icon_arrow_right", MenuStyle.Brass, shop.NextWeapon);
-        ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, parts.Manager.BackOfWeapon);
+        Button back = ui.Button(panel, "Back", MenuUi.BottomLeft, new Vector2(60f, -MenuStyle.BottomMargin), new Vector2(200f, 60f), "BACK", MenuStyle.Plain, parts.Manager.BackOfWeapon);
+        panel.AddComponent(new BackTarget { Button = back });
     }
 
     // Entries stack in one place; the shop shows one at a time.
@@ -59,7 +60,7 @@ internal static class MenuShop
 
         ui.Picture(ui.Node(locked, "CoinIcon", 140f, 24f, 36f, 36f), "icon_coin", MenuStyle.Coin);
         ui.Label(locked, "Price", 182f, 20f, 138f, 44f, weapon.Price.ToString(CultureInfo.InvariantCulture), MenuStyle.Heading, TextAlign.MiddleLeft, MenuStyle.Coin);
-        ui.Button(locked, "Buy", 80f, 76f, 240f, 64f, "BUY", MenuStyle.Brass, () => shop.BuyWeapon(weapon.Price));
+        ui.Button(locked, "Buy", 80f, 76f, 240f, 64f, "BUY", MenuStyle.Brass, () => shop.BuyWeapon(weapon.Price)).DefaultFocus = true;
 
         Button watch = ui.VideoButton(locked, "Watch", MenuUi.TopLeft, new Vector2(360f, 76f), new Vector2(240f, 64f), "WATCH");
         Text count = ui.Label(locked, "Count", 360f, 20f, 240f, 44f, string.Empty, MenuStyle.Body, TextAlign.MiddleCenter, MenuStyle.Sand);
@@ -81,7 +82,7 @@ internal static class MenuShop
         ui.Label(unlocked, "Owned", 292f, 20f, 200f, 44f, "OWNED", MenuStyle.Heading, TextAlign.MiddleLeft, MenuStyle.Go);
 
         // Confirming closes the shop; the mission selection comes next.
-        ui.Button(unlocked, "Select", 220f, 76f, 240f, 64f, "SELECT", MenuStyle.Go, shop.MextPressed, () => parts.MissionPanel.SetActive(true));
+        ui.Button(unlocked, "Select", 220f, 76f, 240f, 64f, "SELECT", MenuStyle.Go, shop.MextPressed, () => parts.MissionPanel.SetActive(true)).DefaultFocus = true;
         return unlocked;
     }
 }

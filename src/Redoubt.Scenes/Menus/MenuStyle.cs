@@ -28,6 +28,6 @@ internal static class MenuStyle
     public const float Small = 18f;
     public const float ButtonText = 24f;
 
-    /// <summary>Distance of bottom-edge widgets from the screen's foot: the menu's banner advert takes the lowest 60 units.</summary>
-    public const float BottomMargin = 76f;
+    /// <summary>Distance of bottom-edge widgets from the screen's foot, or from the banner advert's band while it is shown.</summary>
+    public const float BottomMargin = 16f;
 }

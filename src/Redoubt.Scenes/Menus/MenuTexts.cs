@@ -41,8 +41,14 @@ public static class MenuTexts
     public const string Controls =
         "Move: W A S D    Jump: Space    Sprint: Shift\n"
         + "Fire: left button    Aim: right button    Reload: R\n"
-        + "Next weapon: Q or the wheel    Injection: H    Airstrike: F\n"
-        + "Pause: Esc or P    Back: Backspace";
+        + "Next weapon (and the grenade): Q or the wheel\n"
+        + "Injection: H    Airstrike: F    Pause: Esc or P\n"
+        + "Back to the menu from a level: Backspace\n"
+        + "Menus: arrows or Tab, Enter to press, Esc to go back";
+
+    public const string QuitQuestion = "Quit the game?";
+
+    public const string QuitNote = "Your progress is saved.";
 
     public const string Campaign =
         "Three missions of twelve levels. Clear a level to open the next one; "

@@ -41,6 +41,7 @@ internal static class LevelFaultPanel
         screen.Message = ui.Label(card, "Message", LabelX, 278f, Width - (2 * LabelX), 84f, string.Empty, HudStyle.Body, TextAlign.UpperLeft, HudStyle.Sand);
         screen.Note = ui.Label(card, "Note", LabelX, 366f, Width - (2 * LabelX), 48f, string.Empty, HudStyle.Small, TextAlign.UpperLeft, HudStyle.Muted);
         screen.Back = ui.Button(card, "Back", HudUi.BottomCentre, new Vector2(0f, -28f), new Vector2(340f, 64f), LevelFaultTexts.Back, HudStyle.Go, screen.BackToMenu);
+        shown.AddComponent(new BackTarget { Button = screen.Back });
         return screen;
     }
 

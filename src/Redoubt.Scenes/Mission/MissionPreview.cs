@@ -11,8 +11,9 @@ using Redoubt.Game.Mission;
 namespace Redoubt.Scenes.Mission;
 
 /// <summary>Developer previews of the mission scene, for screenshots and for looking at one state without playing up to
-/// it: the level as stored, and after a few seconds a fight, an airstrike, enemies released together at a container, the pause
-/// panel, the respawn offer, the failure or the win.</summary>
+/// it: the level as stored, and after a few seconds a fight, an airstrike, enemies released together at a container, the
+/// player hurt (a graze, a heavy blow, then up again and protected), the pause panel, the respawn offer, the failure or
+/// the win.</summary>
 /// <remarks>Opened with <c>--scene "Template: fight"</c> and so on, together with <c>--level N</c> to pick the level.</remarks>
 public static class MissionPreview
 {
@@ -26,6 +27,7 @@ public static class MissionPreview
         Preview("respawn", levels),
         Preview("failed", levels),
         Preview("complete", levels),
+        Preview("hurt", levels),
     ];
 
     private static (string Name, Action<Scene> Build) Preview(string state, MissionLevels levels) =>
@@ -47,12 +49,21 @@ public static class MissionPreview
         /// <summary>How far in front of the container's door the player watches from.</summary>
         private const float WatchDistance = 11f;
 
+        /// <summary>The hurt preview's steps, real seconds after it begins: a graze, a heavy blow, getting up protected.</summary>
+        private const float GrazeAt = 0f;
+        private const float BlowAt = 2f;
+        private const float UpAt = 4f;
+        private const float Graze = 6f;
+        private const float Blow = 55f;
+
         private readonly List<EnemyAI> enemies = new(64);
         private ScriptedInput? hands;
         private bool done;
         private ContainerHandler? container;
         private int picks;
         private float nextPick;
+        private float hurtFrom = float.NaN;
+        private int hurtSteps;
 
         public string State { get; init; } = "fight";
 
@@ -68,6 +79,11 @@ public static class MissionPreview
             {
                 player.MaximumHitPoints = 1e5f;
                 player.HitPoints = 1e5f;
+            }
+
+            if (State == "hurt")
+            {
+                Hurt(player);
             }
 
             if (container is not null && picks < ContainerPicks && Engine.Clock.RealTime >= nextPick)
@@ -118,6 +134,55 @@ public static class MissionPreview
                 case "complete":
                     gsm.PlayEndCutScene();
                     break;
+                case "hurt":
+                    hurtFrom = Engine.Clock.RealTime;
+                    break;
+            }
+        }
+
+        // Only the preview's own hits land: the enemies' guns stay quiet, and the hits come from the nearest enemy.
+        private void Hurt(FpsPlayer player)
+        {
+            enemies.Clear();
+            Engine.FindAll(enemies);
+            Vector3 from = player.Transform.Position + (player.Transform.Forward * 10f);
+            float nearest = float.MaxValue;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                if (enemies[i].GetComponent<EnemyAttack>() is { } gun)
+                {
+                    gun.Enabled = false;
+                }
+
+                float distance = Vector3.DistanceSquared(enemies[i].Transform.Position, player.Transform.Position);
+                if (distance < nearest)
+                {
+                    nearest = distance;
+                    from = enemies[i].Transform.Position;
+                }
+            }
+
+            enemies.Clear();
+            float since = Engine.Clock.RealTime - hurtFrom;
+            if (float.IsNaN(since))
+            {
+                return;
+            }
+
+            if (hurtSteps == 0 && since >= GrazeAt)
+            {
+                hurtSteps++;
+                player.ApplyDamage(Graze, Vector3.Normalize(player.Transform.Position - from), from, null, false, false, null, 0f);
+            }
+            else if (hurtSteps == 1 && since >= BlowAt)
+            {
+                hurtSteps++;
+                player.ApplyDamage(Blow, Vector3.Normalize(player.Transform.Position - from), from, null, false, false, null, 0f);
+            }
+            else if (hurtSteps == 2 && since >= UpAt)
+            {
+                hurtSteps++;
+                player.RespwnMe();
             }
         }
 

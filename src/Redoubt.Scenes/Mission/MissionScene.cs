@@ -13,6 +13,7 @@ using Redoubt.Game.Effects;
 using Redoubt.Game.Frontend;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Monetisation;
+using Redoubt.Game.Options;
 using Redoubt.Scenes.Content;
 using Redoubt.Scenes.Environments;
 using Redoubt.Scenes.Hud;
@@ -141,6 +142,7 @@ public static class MissionScene
             Player = player,
             Blocking = panels.Blocking,
             PausePanel = panels.PausePanel,
+            PauseDialogs = [panels.QuitConfirm],
             CutScenes = context.CutScenes,
         });
         presentation.AddComponent(new HudFeedback { Controller = gsm, Player = player, Hud = hud });
@@ -195,6 +197,7 @@ public static class MissionScene
     private static (GameObject Rig, FpsPlayer Player, Camera Camera) Player(Scene scene)
     {
         GameObject rig = PlayerRig.Build(new PlayerRigOptions { Sensitivity = PanelsBuilder.DefaultSensitivity });
+        rig.AddComponent<PlayerOptions>();
         rig.Transform.Position = new Vector3(0f, 1f, 0f);
         CarryOnlyTheConfirmedGun(rig, WeaponSelectionHamdler.SelectedGun);
         Transform cameraRig = rig.Transform.GetChild(0);

@@ -5,7 +5,7 @@ using Redoubt.Game.Tutorial;
 namespace Redoubt.Scenes.Tutorial;
 
 /// <summary>The drill's pause: Esc (the "Pause" button) freezes the game and shows the pause panel with the controls,
-/// a way back in and a way out to the menu.</summary>
+/// a way back in and a way out to the menu. Pause again, or the menus' back key (a gamepad's B), goes back in.</summary>
 public sealed class TutorialPause : Component
 {
     private float scaleBefore = 1f;
@@ -23,7 +23,8 @@ public sealed class TutorialPause : Component
 
     protected override void OnUpdate()
     {
-        if (!Engine.Input.GetButtonDown(VirtualButtons.Pause))
+        bool back = IsPaused && Engine.Input.GetButtonDown(VirtualButtons.Cancel) && !Engine.Ui.Navigation.CancelUsed;
+        if (!Engine.Input.GetButtonDown(VirtualButtons.Pause) && !back)
         {
             return;
         }

@@ -11,6 +11,7 @@ using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
 using Redoubt.Game.Effects;
 using Redoubt.Game.Frontend;
+using Redoubt.Game.Options;
 using Redoubt.Game.Progress;
 using Redoubt.Game.Tutorial;
 using Redoubt.Scenes.Hud;
@@ -112,6 +113,7 @@ public static class TutorialScene
         TutorialMedic medic = medicObject.AddComponent<TutorialMedic>();
 
         GameObject rig = PlayerRig.Build(new PlayerRigOptions { Grenades = 1, StartingSlot = TutorialManager.GunSlot });
+        rig.AddComponent<PlayerOptions>();
         rig.Transform.Position = PlayerStart;
         scene.Add(rig);
         FpsPlayer player = rig.GetComponent<FpsPlayer>()!;

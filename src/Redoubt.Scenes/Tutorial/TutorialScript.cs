@@ -59,7 +59,8 @@ public sealed class TutorialScript : Component
             step.OnKey?.Invoke();
         }
 
-        if (step.Confirm is { } confirm && confirm.Interactable && confirm.GameObject.ActiveInHierarchy && input.GetKeyDown(Key.Enter))
+        // Enter confirms the prompt, unless the menu focus already pressed a button with it this frame.
+        if (step.Confirm is { } confirm && confirm.Interactable && confirm.GameObject.ActiveInHierarchy && input.GetKeyDown(Key.Enter) && !Engine.Ui.Navigation.SubmitUsed)
         {
             confirm.OnClick.Invoke();
         }

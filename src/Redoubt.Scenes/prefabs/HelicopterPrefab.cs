@@ -53,6 +53,9 @@ public static class HelicopterPrefab
         sound.Loop = true;
         sound.PlayOnAwake = true;
         sound.Spatial = true;
+        sound.MinDistance = 10f;
+        sound.Rolloff = 0.5f;
+        sound.MaxDistance = 400f;
         sound.Mute = true;
         root.AddComponent(new Helicopter { rotor = rotor, rotationSpeed = RotorSpeed, moveSpeed = MoveSpeed, airTime = AirTime });
         root.SetActive(false);

@@ -48,6 +48,9 @@ public static class MissilePrefab
         sound.Loop = true;
         sound.PlayOnAwake = true;
         sound.Spatial = true;
+        sound.MinDistance = 4f;
+        sound.Rolloff = 0.7f;
+        sound.MaxDistance = 200f;
         sound.Volume = 0.7f;
         root.AddComponent(new Missile { moveSpeed = Speed, missileSound = sound });
 

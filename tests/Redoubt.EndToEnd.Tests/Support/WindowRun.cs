@@ -3,15 +3,16 @@ using System.Text;
 
 namespace Redoubt.EndToEnd.Tests.Support;
 
-/// <summary>Runs scripts/e2e-window.sh on the game built beside these tests and collects what it printed.</summary>
+/// <summary>Runs a window script (scripts/e2e-window.sh unless another is named) on the game built beside these tests
+/// and collects what it printed.</summary>
 internal static class WindowRun
 {
     /// <summary>A guard against a hung run, not a measurement: a healthy run takes well under a minute.</summary>
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(4);
 
-    public static Result Play(string outputFolder)
+    public static Result Play(string outputFolder, string scriptName = "e2e-window.sh")
     {
-        string script = Path.Combine(Repository.Root, "scripts", "e2e-window.sh");
+        string script = Path.Combine(Repository.Root, "scripts", scriptName);
         var start = new ProcessStartInfo("bash")
         {
             UseShellExecute = false,

@@ -136,6 +136,44 @@ public sealed class AdsOverlayTests
         Assert.DoesNotContain(service.BannerText, DrawnTexts());
     }
 
+    [Theory]
+    [InlineData(BannerPosition.Bottom, BannerSize.SmartBanner, 0f, 60f)]
+    [InlineData(BannerPosition.Bottom, BannerSize.Adaptive, 0f, 72f)]
+    [InlineData(BannerPosition.Bottom, BannerSize.Standard, 0f, 50f)]
+    [InlineData(BannerPosition.Top, BannerSize.SmartBanner, 60f, 0f)]
+    public void The_banner_keeps_its_band_of_the_screen_while_it_is_shown_and_the_game_lays_out_clear_of_it(BannerPosition position, BannerSize size, float top, float bottom)
+    {
+        UiSystem ui = host.Engine.Ui;
+        Assert.Equal((0f, 0f), (ui.TopBand, ui.BottomBand));
+
+        service.ShowBanner(position, size);
+        host.Step();
+        Assert.Equal((top, bottom), (ui.TopBand, ui.BottomBand));
+
+        // The advert's own strip fills the band; the rest of the screen is the game's.
+        RectF strip = Overlay.BannerStrip.WorldRect;
+        Assert.Equal(position == BannerPosition.Top ? top : ui.CanvasSize.Y - bottom, position == BannerPosition.Top ? strip.YMax : strip.Y, 2);
+        Assert.Equal(new RectF(0f, top, ui.CanvasSize.X, ui.CanvasSize.Y - top - bottom), ui.SafeRect);
+
+        service.HideBanner();
+        host.Step();
+        Assert.Equal((0f, 0f), (ui.TopBand, ui.BottomBand));
+    }
+
+    [Fact]
+    public void The_full_screen_adverts_cover_the_band_too()
+    {
+        service.ShowBanner(BannerPosition.Bottom, BannerSize.SmartBanner);
+        host.Step();
+        service.ShowInterstitial();
+        host.Step();
+
+        var items = new List<UiDrawItem>();
+        host.Engine.Ui.CollectDrawList(items);
+        UiDrawItem cover = items.First(i => i.Source is Image && ((Image)i.Source).GameObject.Name == "Cover");
+        Assert.Equal(new RectF(0f, 0f, 1280f, 720f), cover.Rect);
+    }
+
     [Fact]
     public void OverlaysStayThroughASceneChange()
     {

@@ -291,6 +291,37 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void The_music_volume_scales_only_music_and_the_effects_volume_everything_else_while_they_play()
+    {
+        AudioSource music = NewSource(Clip(5f));
+        music.IsMusic = true;
+        music.Volume = 0.5f;
+        music.Play();
+        AudioSource shots = NewSource(Clip(5f));
+        shots.Play();
+        host.Engine.Audio.PlayOneShot(Clip(5f));
+        host.Step();
+        Assert.Equal(0.5f, Backend.VolumeOf(1), 5);
+        Assert.Equal(1f, Backend.VolumeOf(2), 5);
+        Assert.Equal(1f, Backend.VolumeOf(3), 5);
+
+        host.Engine.Audio.MusicVolume = 0.4f;
+        host.Engine.Audio.EffectsVolume = 0.25f;
+        host.Step();
+        Assert.Equal(0.2f, Backend.VolumeOf(1), 5);
+        Assert.Equal(0.2f, music.OutputVolume, 5);
+        Assert.Equal(0.25f, Backend.VolumeOf(2), 5);
+        Assert.Equal(0.25f, Backend.VolumeOf(3), 5);
+
+        // Both keep to 0..1; what is not a number silences.
+        host.Engine.Audio.EffectsVolume = float.NaN;
+        host.Step();
+        Assert.Equal(0f, Backend.VolumeOf(2), 5);
+        host.Engine.Audio.MusicVolume = 3f;
+        Assert.Equal(1f, host.Engine.Audio.MusicVolume);
+    }
+
+    [Fact]
     public void A_source_destroyed_while_playing_stops_and_is_let_go()
     {
         AudioSource source = NewSource(Clip(5f));

@@ -24,6 +24,25 @@ public sealed class RenderQueryTests
         Assert.Equal([sky, main, second, scope], frame.Cameras);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(3840, 1080)]
+    public void Cameras_take_the_shape_of_their_part_of_the_window_the_host_reported(int width, int height)
+    {
+        Camera main = AddCamera("Main", 0f);
+        Camera scope = AddCamera("Scope", 5f);
+        scope.Viewport = new ViewportRect(0.75f, 0.75f, 0.25f, 0.25f);
+        scope.Aspect = 1f;
+
+        host.Engine.Ui.SetScreenSize(width, height);
+        RenderQueries.Collect(host.Engine, frame);
+
+        Assert.Equal(width / (float)height, main.Aspect, 4);
+        (_, _, int w, int h) = scope.Viewport.ToPixels(width, height);
+        Assert.Equal(w / (float)h, scope.Aspect, 4);
+    }
+
     [Fact]
     public void Gizmos_are_never_collected_for_play()
     {

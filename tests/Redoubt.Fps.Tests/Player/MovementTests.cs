@@ -134,6 +134,43 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void Inverted_look_tilts_the_view_down_for_an_upward_push_and_leaves_turning_alone()
+    {
+        FpsPlayer player = Standing(Vector3.Zero);
+        MouseLook look = player.GetComponent<MouseLook>()!;
+        look.Sensitivity = 2f;
+        look.InvertY = true;
+        world.Host.Input.Nudge(VirtualButtons.LookY, 5f);
+        world.Host.Input.Nudge(VirtualButtons.LookX, -10f);
+        world.Step();
+        Assert.Equal(-10f, look.Pitch, 3);
+        Assert.Equal(20f, look.Yaw, 3);
+
+        look.InvertY = false;
+        world.Host.Input.Nudge(VirtualButtons.LookY, 5f);
+        world.Step();
+        Assert.Equal(0f, look.Pitch, 3);
+    }
+
+    [Theory]
+    [InlineData(65f)]
+    [InlineData(90f)]
+    [InlineData(50f)]
+    public void A_wider_or_narrower_view_still_magnifies_as_much_when_aiming(float fieldOfView)
+    {
+        FpsPlayer player = Standing(Vector3.Zero);
+        CameraControl camera = player.CameraControl!;
+        camera.FieldOfView = fieldOfView;
+        world.Seconds(1);
+        Assert.Equal(fieldOfView, camera.View!.FieldOfView, 1);
+
+        world.Host.Input.Hold(VirtualButtons.Zoom);
+        world.Seconds(1);
+        float magnification = fieldOfView / camera.CurrentFieldOfView;
+        Assert.Equal(CameraControl.StandardFieldOfView / player.Weapons!.CurrentWeapon!.AimFieldOfView, magnification, 2);
+    }
+
+    [Fact]
     public void The_screen_kick_throws_the_view_up_and_settles()
     {
         FpsPlayer player = Standing(Vector3.Zero);

@@ -76,7 +76,8 @@ public sealed class PlayerDeathTests
         Assert.Equal(PlayerRig.ShotgunSlot, holder.CurrentSlot);
         Assert.Equal(1f, holder.CurrentWeapon.Raised);
 
-        // A second death after the respawn is a new death.
+        // A second death after the respawn (once its protection has run out) is a new death.
+        world.Seconds(FpsPlayer.RespawnProtectionSeconds);
         Hurt(player, 499.5f);
         Assert.Equal(2, world.Log.Count("player died"));
     }

@@ -11,7 +11,8 @@ namespace Redoubt.Fps.Tests.ProvingGround;
 
 /// <summary>The proving ground's health figure and health bar say the same thing: the figure is the bar's share of the
 /// maximum in whole points, so a full bar reads the maximum and a fallen player reads 0.</summary>
-/// <remarks>The yard is built without enemies so that only the hits a case deals land.</remarks>
+/// <remarks>The yard is built without enemies, and without the protection at the start, so that only the hits a case
+/// deals land, and they land at once.</remarks>
 [Collection("Game")]
 public sealed class HealthDisplayTests
 {
@@ -30,7 +31,7 @@ public sealed class HealthDisplayTests
     public void The_health_figure_agrees_with_the_health_bar(string when, string figure, float fill)
     {
         Hooks.ResetSwitches();
-        var setup = new ProvingGroundSetup { Enemies = [], Boss = null, Props = false };
+        var setup = new ProvingGroundSetup { Enemies = [], Boss = null, Props = false, StartProtection = 0f };
         var catalog = new SceneCatalog().Add(Fps.ProvingGround.ProvingGround.Name, scene => Fps.ProvingGround.ProvingGround.Build(scene, setup));
         var host = new HeadlessHost(catalog, Redoubt.Engine.Services.EngineServices.Headless(3));
         host.Load(Fps.ProvingGround.ProvingGround.Name);
@@ -62,6 +63,8 @@ public sealed class HealthDisplayTests
                 Assert.Equal(FpsPlayer.RespawnHitPoints, player.HitPoints);
                 if (when == "hit after getting up")
                 {
+                    // Once the protection of getting up has run out.
+                    host.RunSeconds(FpsPlayer.RespawnProtectionSeconds);
                     Hit(100f);
                 }
 

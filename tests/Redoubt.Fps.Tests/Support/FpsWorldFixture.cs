@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Physics;
@@ -11,9 +12,11 @@ namespace Redoubt.Fps.Tests.Support;
 /// <summary>A headless engine with an empty scene and helpers to put a floor, walls, the game's stand-ins, a player and enemies in it.</summary>
 public sealed class FpsWorldFixture
 {
-    public FpsWorldFixture(ulong seed = 7)
+    /// <param name="audio">The sound device; a silent one unless a test listens to the mix.</param>
+    public FpsWorldFixture(ulong seed = 7, IAudioBackend? audio = null)
     {
-        Host = new HeadlessHost(services: Redoubt.Engine.Services.EngineServices.Headless(seed));
+        Redoubt.Engine.Services.EngineServices services = Redoubt.Engine.Services.EngineServices.Headless(seed);
+        Host = new HeadlessHost(services: audio is null ? services : services with { AudioBackend = audio });
         Scene = Host.Engine.Scenes.ReplaceWithEmpty("Test");
     }
 

@@ -44,6 +44,24 @@ public sealed class FPSCounterTests : IDisposable
         Assert.Equal("50.0 ms (20 fps)", counter.ShownText);
     }
 
+    [Fact]
+    public void While_the_line_reads_the_same_it_is_not_made_again()
+    {
+        FPSCounter counter = world.Add("Fps", new FPSCounter());
+        world.Host.FrameSeconds = 1.0 / 50.0;
+        world.Step(600);
+        string shown = counter.ShownText;
+
+        // Frames a hair apart keep the smoothed value moving, but not by a tenth of a millisecond.
+        for (int i = 0; i < 30; i++)
+        {
+            world.Host.FrameSeconds = i % 2 == 0 ? 1.0 / 50.2 : 1.0 / 50.0;
+            world.Step();
+            Assert.Equal("20.0 ms (50 fps)", counter.ShownText);
+            Assert.Same(shown, counter.ShownText);
+        }
+    }
+
     [Theory]
     [InlineData(1280, 720, 1280f, 14f)]
     [InlineData(1920, 1080, 1280f, 14f)]

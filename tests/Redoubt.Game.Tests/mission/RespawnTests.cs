@@ -134,6 +134,8 @@ public sealed class RespawnTests : MissionTestBase
         Assert.Equal(1f, m.Gsm.healthBar.FillAmount);
         Assert.Equal(0, Failures);
 
+        // Once the respawn's protection has run out, a hit lands again.
+        Host.RunSeconds(FpsPlayer.RespawnProtectionSeconds);
         m.Player.ApplyDamage(600f, default, default, null, false, false, null, 0f);
         Assert.True(m.Gsm.RespwnPanel.ActiveSelf);
         Host.Step();
@@ -157,6 +159,7 @@ public sealed class RespawnTests : MissionTestBase
             m.Gsm.ShowAdForRespawn();
             Ads.CompleteVideo();
             Host.Run(5);
+            Host.RunSeconds(FpsPlayer.RespawnProtectionSeconds);
         }
 
         Assert.Equal(5, m.Player.DeathsReported);

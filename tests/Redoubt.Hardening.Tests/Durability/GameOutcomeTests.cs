@@ -47,12 +47,18 @@ public sealed class GameOutcomeTests : IDisposable
     [WindowedFact]
     public void An_unwritable_data_folder_keeps_progress_in_memory_with_one_warning()
     {
-        // Tests run as root, which ignores permission bits; a path through a regular file stops anyone.
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // the default folder comes from XDG_DATA_HOME on Linux only
+        }
+
+        // Tests run as root, which ignores permission bits; a path through a regular file stops anyone. (Named with
+        // --data-dir such a folder is refused outright; the default folder is not the player's choice.)
         string blocker = folder.File("a-file");
         File.WriteAllText(blocker, "not a folder");
         string impossible = Path.Combine(blocker, "redoubt");
 
-        using RealGame game = RealGame.Start(["--data-dir", impossible, "--ads", "offline", "--screenshot", folder.File("shot.png"), "--after", "1"]);
+        using RealGame game = RealGame.Start(["--ads", "offline", "--screenshot", folder.File("shot.png"), "--after", "1"], env => env["XDG_DATA_HOME"] = blocker);
         int exit = game.WaitForExit();
 
         Assert.True(exit == 0, $"exit {exit}\n{game.Output}\n{game.Errors}");

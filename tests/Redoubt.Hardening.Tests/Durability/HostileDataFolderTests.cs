@@ -125,6 +125,7 @@ public sealed class HostileDataFolderTests : IDisposable
         if (planted == "the screenshot")
         {
             Assert.Contains($"Could not save a screenshot to {link}", printed);
+            Assert.True(exit == 6, $"exit {exit}\n{printed}");
             return;
         }
 

@@ -50,8 +50,11 @@ internal sealed class RealGame : IDisposable
 
     public static RealGame Start(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)
     {
-        return new RealGame(Process.Start(BuiltGame.StartInfo(arguments, environment))!);
+        return Start(BuiltGame.StartInfo(arguments, environment));
     }
+
+    /// <summary>Starts the game as <paramref name="start"/> says (through a wrapper that execs it, for one), its output and errors read here.</summary>
+    public static RealGame Start(ProcessStartInfo start) => new(Process.Start(start)!);
 
     /// <summary>Waits until the game has printed a line containing <paramref name="text"/>; false if it exited or the deadline passed first.</summary>
     public bool WaitForOutput(string text, DateTime deadline)

@@ -435,9 +435,12 @@ public sealed class MenuScenesTests : MenuSceneTestBase
     [Fact]
     public void Nothing_of_the_menu_hides_under_the_bottom_banner()
     {
-        // The menu asks for a smart banner at the bottom: a full-width strip 60 units tall.
+        // The menu asks for a smart banner at the bottom: a full-width strip 60 units tall that keeps its band of the
+        // screen while shown. The scripted package draws none, so the band is kept here as the real banner keeps it.
         const float bannerTop = 720f - 60f;
         StartAtMenu();
+        Host.Engine.Ui.ReserveBands(0f, 60f);
+        Host.Step();
 
         var rects = new List<UiRect>();
         Find("Canvas").GetComponentsInChildren(rects, includeInactive: true);

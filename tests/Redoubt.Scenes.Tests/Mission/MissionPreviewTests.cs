@@ -64,5 +64,24 @@ public sealed class MissionPreviewTests : IDisposable
         Assert.InRange(System.Numerics.Vector3.Distance(gsm.fpsPlayer.Transform.Position, door), 9f, 13f);
     }
 
+    [Fact]
+    public void The_hurt_preview_grazes_the_player_then_strikes_hard_then_gets_them_up_protected()
+    {
+        host.Load($"{SceneNames.Mission}: hurt");
+        Redoubt.Fps.Player.FpsPlayer player = host.Engine.FindFirst<GameStateManager>()!.fpsPlayer;
+        host.RunSeconds(2.6);
+        Assert.Equal(94f, player.HitPoints);
+        float graze = Redoubt.Fps.Effects.DamageFlash.Of(player);
+
+        host.RunSeconds(2);
+        Assert.Equal(39f, player.HitPoints);
+        Assert.True(Redoubt.Fps.Effects.DamageFlash.Of(player) > graze * 2f);
+
+        host.RunSeconds(2);
+        Assert.Equal(Redoubt.Fps.Player.FpsPlayer.RespawnHitPoints, player.HitPoints);
+        Assert.True(player.IsProtected);
+        Assert.Equal(0, player.DeathsReported);
+    }
+
     public void Dispose() => process.Dispose();
 }

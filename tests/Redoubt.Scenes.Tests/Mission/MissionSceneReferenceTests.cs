@@ -33,7 +33,7 @@ public sealed class MissionSceneReferenceTests : MissionSceneTestBase
     {
         Missions = Broken(missionIndex: 1, levelInMission: 2, Breaks[fault]);
 
-        LevelLibrary levels = MissionScene.CheckLevels(LevelLibrary.Of(Missions), Prefabs.PrefabCatalog.Standard);
+        LevelLibrary levels = MissionScene.CheckLevels(LevelLibrary.Of(Missions), Redoubt.Scenes.Prefabs.PrefabCatalog.Standard);
 
         Assert.Equal(message, Assert.Single(levels.Problems).ToString());
         Assert.Equal([15], levels.HeldBack);

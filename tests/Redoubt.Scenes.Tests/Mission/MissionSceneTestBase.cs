@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Hosting;
 using Redoubt.Engine.Scenes;
@@ -23,14 +24,16 @@ public abstract class MissionSceneTestBase : IDisposable
 
     private readonly FreshProcess process = new();
 
-    internal MissionSceneTestBase()
+    /// <param name="audio">The sound device; a silent one unless a test runs the game's own mixer.</param>
+    internal MissionSceneTestBase(IAudioBackend? audio = null)
     {
         Util.isSFX = true;
         PlatformServices.Install(Ads, Analytics, Analytics);
         var catalog = new SceneCatalog()
             .Add(SceneNames.Mission, scene => Parts = MissionScene.Build(scene, Missions, PrefabCatalog.Standard))
             .Add("MainMenu 1", scene => scene.CreateObject("Menu"));
-        Host = new HeadlessHost(catalog, EngineServices.Headless(seed: 5, store: Store), Frame);
+        EngineServices services = EngineServices.Headless(seed: 5, store: Store);
+        Host = new HeadlessHost(catalog, audio is null ? services : services with { AudioBackend = audio }, Frame);
         Host.Engine.ThrowComponentErrors = true;
     }
 

@@ -1,3 +1,4 @@
+using Redoubt.Engine.Audio;
 using Redoubt.Engine.Input;
 using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
@@ -9,10 +10,20 @@ namespace Redoubt.Scenes.Tests.Mission;
 /// <summary>A running level allocates nothing from frame to frame: the enemies thinking, walking and shooting, the
 /// heads-up display, and in a firefight the player's own fire with its tracers, impacts, hits and health bars.</summary>
 [Collection("Game")]
-public sealed class SteadyFrameTests : MissionSceneTestBase
+public class SteadyFrameTests : MissionSceneTestBase
 {
     private readonly FirefightAim aim = new();
     private readonly List<EnemyDamage> bodies = new(128);
+
+    public SteadyFrameTests()
+    {
+    }
+
+    /// <param name="audio">The sound device the frames play through.</param>
+    protected SteadyFrameTests(IAudioBackend audio)
+        : base(audio)
+    {
+    }
 
     [Theory]
     [InlineData(0, false)]

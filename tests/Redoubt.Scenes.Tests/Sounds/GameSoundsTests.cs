@@ -1,4 +1,5 @@
 using Redoubt.Engine.Audio;
+using Redoubt.Fps.Effects;
 using Redoubt.Scenes.Sounds;
 
 namespace Redoubt.Scenes.Tests.Sounds;
@@ -23,6 +24,7 @@ public sealed class GameSoundsTests
         [
             "rifle", "smg", "shotgun", "minigun", "grenade_explode", "explosion", "rotor", "click", "empty", "reload",
             "calm", "alert", "level_end", "level_complete", "hit", "enemy_shot", "pickup", "coin", "injection", "missile",
+            "footstep",
         ];
         Assert.All(wanted, name => Assert.True(GameSounds.Bank.TryGet(name, out _), name));
     }
@@ -44,6 +46,37 @@ public sealed class GameSoundsTests
         }
 
         Assert.InRange(peak, 0.3f, 1f);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void Each_sound_peaks_under_minus_1_dB_and_sits_at_its_kinds_loudness(string name)
+    {
+        float? target = GameSounds.Bank.TargetLoudness(name);
+        Assert.NotNull(target);
+        Assert.Contains(SoundLevels.All, level => level.Loudness == target);
+
+        AudioClip clip = GameSounds.Bank.Get(name);
+        float loudness = Loudness.Of(clip.Samples, clip.SampleRate, GameSounds.Bank.IsLoop(name));
+        Assert.True(Loudness.Decibels(clip.Peak) <= Loudness.PeakCeilingDb + 1e-4f, $"{name} peaks at {Loudness.Decibels(clip.Peak):0.00} dBFS");
+        Assert.InRange(loudness, target.Value - SoundLevels.Tolerance, target.Value + SoundLevels.Tolerance);
+    }
+
+    [Fact]
+    public void Levelling_only_scales_a_sound_so_it_keeps_its_character()
+    {
+        foreach (string name in GameSounds.Bank.Names)
+        {
+            float[] raw = GameSounds.Bank.Synthesise(name, levelled: false).Samples;
+            float[] made = GameSounds.Bank.Get(name).Samples;
+            int loudest = Array.IndexOf(raw, raw.MaxBy(Math.Abs));
+            float gain = made[loudest] / raw[loudest];
+            Assert.True(gain > 0f, name);
+            for (int i = 0; i < raw.Length; i += 97)
+            {
+                Assert.Equal(raw[i] * gain, made[i], 1e-5f);
+            }
+        }
     }
 
     [Theory]

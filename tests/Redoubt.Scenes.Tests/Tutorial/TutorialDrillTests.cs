@@ -212,6 +212,39 @@ public sealed class TutorialDrillTests : TutorialSceneTestBase
     }
 
     [Fact]
+    public void The_menu_keys_press_a_prompts_button_once_and_the_back_key_or_Esc_closes_the_pause_panel()
+    {
+        OpenTutorial();
+        Host.Input.Tap(VirtualButtons.MenuDown);
+        Host.Step();
+        Assert.Same(Find("Prompts/Welcome/Box/Button").GetComponent<Engine.UI.Button>(), Engine.Ui.Navigation.Focused);
+
+        // Enter is the Enter key and the menus' press at once on the desktop: the prompt moves on by one.
+        Host.Input.TapKey(Key.Enter);
+        Host.Input.Tap(VirtualButtons.Submit);
+        Host.Step();
+        Assert.Equal(TutorialDrill.LookStep, Drill.CurrentName);
+
+        Host.Input.Tap(VirtualButtons.Pause);
+        Host.Step();
+        Assert.True(Find("PausePanel").ActiveSelf);
+        Host.Input.Tap(VirtualButtons.Cancel);
+        Host.Step();
+        Assert.False(Find("PausePanel").ActiveSelf);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
+
+        // Esc is "Pause" and the back key at once: it resumes, and once.
+        Host.Input.Tap(VirtualButtons.Pause);
+        Host.Step();
+        Host.Input.Tap(VirtualButtons.Pause);
+        Host.Input.Tap(VirtualButtons.Cancel);
+        Host.Step();
+        Host.Step();
+        Assert.False(Find("PausePanel").ActiveSelf);
+        Assert.Equal(1f, Engine.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Leaving_from_the_pause_panel_marks_the_tutorial_as_seen_and_returns_to_the_menu()
     {
         OpenAndStart();

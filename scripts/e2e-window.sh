@@ -453,12 +453,12 @@ wait_for "the interstitial to close" 5 logged "Ads: interstitial closed"
 capture_burst 8
 fight=""
 for frame in "${burst[@]}"; do
-  if [ -z "$fight" ] && python3 "$here/png_check.py" --pixels "$frame" 5cd157 72,43 >/dev/null; then fight=$frame; else rm -f "$frame"; fi
+  if [ -z "$fight" ] && python3 "$here/png_check.py" --pixels "$frame" 5cd157 62,36 >/dev/null; then fight=$frame; else rm -f "$frame"; fi
 done
 [ -n "$fight" ] || fail "the heads-up display did not come up after the advert and the fly-over"
 step=$((step + 1))
 mv "$fight" "$out/$(printf '%02d' "$step")-advert-fight.png"
-python3 "$here/png_check.py" --pixels "$out/$(printf '%02d' "$step")-advert-fight.png" 5cd157 72,43 200,43 340,43 344,43 \
+python3 "$here/png_check.py" --pixels "$out/$(printf '%02d' "$step")-advert-fight.png" 5cd157 62,36 150,36 230,36 234,36 \
   || fail "the fight after the advert began with health lost"
 key BackSpace
 wait_for "the menu after the advert's level" 30 event_count_at_least "Main Menu" $((menus_before + 2))

@@ -41,11 +41,14 @@ internal static class DisplayCheck
     }
 
     /// <summary>
-    /// Opens and closes a connection to the X server the window would use; null when that works. The window
-    /// is drawn through X11 (on Wayland desktops through XWayland), so this is the display that counts.
+    /// Connects to the X server the window would use and checks that it offers OpenGL; null when both work, with the
+    /// connection left open in <paramref name="connection"/> for the caller to close (null where the window does not
+    /// use X11). The window is drawn through X11 (on Wayland desktops through XWayland), so this is the display that
+    /// counts.
     /// </summary>
-    public static string? UnreachableDisplayMessage(Func<string, string?> environment)
+    public static string? UnreachableDisplayMessage(Func<string, string?> environment, out X11Connection? connection)
     {
+        connection = null;
         if (!UsesX11)
         {
             return null;
@@ -58,38 +61,24 @@ internal static class DisplayCheck
                 + "Enable XWayland, or start the game under xvfb-run.";
         }
 
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
+        X11Connection? opened = X11Connection.Open(out bool noLibrary);
+        if (opened is null)
         {
-            return "Redoubt could not load libX11.so.6, which its window needs. Install the X11 client library (libx11-6).";
+            return noLibrary
+                ? "Redoubt could not load libX11.so.6, which its window needs. Install the X11 client library (libx11-6)."
+                : $"Redoubt could not reach the display '{display}'. Check that the X server is running and that DISPLAY is right.";
         }
 
-        try
+        if (!HasGlx(opened.Display))
         {
-            IntPtr open = NativeLibrary.GetExport(x11, "XOpenDisplay");
-            IntPtr close = NativeLibrary.GetExport(x11, "XCloseDisplay");
-            IntPtr connection = OpenDisplayPatiently(open);
-            if (connection == IntPtr.Zero)
-            {
-                return $"Redoubt could not reach the display '{display}'. Check that the X server is running and that DISPLAY is right.";
-            }
+            opened.Dispose();
+            return $"The display '{display}' offers no OpenGL (its X server has no GLX extension, or no OpenGL library such as Mesa's libGL is installed).";
+        }
 
-            try
-            {
-                return HasGlx(connection) ? null
-                    : $"The display '{display}' offers no OpenGL (its X server has no GLX extension, or no OpenGL library such as Mesa's libGL is installed).";
-            }
-            finally
-            {
-                CloseDisplay(close, connection);
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        connection = opened;
+        return null;
     }
 
-    /// <summary>Asks the X server for its GLX extension through the system's OpenGL library.</summary>
     private static bool HasGlx(IntPtr connection)
     {
         if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl) && !NativeLibrary.TryLoad("libGLX.so.0", out gl))
@@ -115,27 +104,4 @@ internal static class DisplayCheck
     }
 
     private static bool UsesX11 => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
-
-    /// <summary>
-    /// A busy X server (one that is still starting, or is accepting many windows at once) can refuse a connection
-    /// for a moment: the display counts as unreachable only after a few tries over about a second.
-    /// </summary>
-    private static IntPtr OpenDisplayPatiently(IntPtr open)
-    {
-        const int Tries = 6;
-        for (int attempt = 1; ; attempt++)
-        {
-            IntPtr connection = OpenDisplay(open);
-            if (connection != IntPtr.Zero || attempt == Tries)
-            {
-                return connection;
-            }
-
-            Thread.Sleep(50 * attempt);
-        }
-    }
-
-    private static unsafe IntPtr OpenDisplay(IntPtr function) => ((delegate* unmanaged<IntPtr, IntPtr>)function)(IntPtr.Zero);
-
-    private static unsafe void CloseDisplay(IntPtr function, IntPtr display) => ((delegate* unmanaged<IntPtr, int>)function)(display);
 }

@@ -42,9 +42,16 @@ internal sealed class FramePacer
     /// <summary>Leaves this frame out of the figures (it did something that is not play, like saving a screenshot).</summary>
     public void DiscardFrame() => discard = true;
 
+    /// <summary>This frame is left out of the figures (see <see cref="DiscardFrame"/>).</summary>
+    public bool Discarding => discard;
+
     /// <summary>No waiting between frames whatever frame rate the game asks for, and every frame steps the game by the
     /// same <paramref name="stepSeconds"/>: the same play on any machine, and only the work is measured.</summary>
     public void RunFlatOut(double stepSeconds) => fixedStep = stepSeconds;
+
+    /// <summary>The next frame steps the game a sixtieth of a second, as the first one does, however long ago this one
+    /// began: for a frame that did work the game's clock should not count (getting a new scene onto the card).</summary>
+    public void RestartSteps() => previousFrameStart = -1;
 
     public void BeginFrame()
     {

@@ -24,7 +24,10 @@ internal sealed record LaunchOptions
           --level-data DIR        read the level files mission1.json to mission3.json from DIR
                                   instead of the built-in ones (developer)
           --timedemo              the autopilot plays a fixed, seeded fight for a fixed number of frames,
-                                  then one line of frame figures is printed and the game quits
+                                  then a line of frame figures and one of their split by phase are printed
+                                  and the game quits
+          --no-preload            draw a scene as soon as it begins, uploading its meshes and textures as its
+                                  first frames need them, instead of behind the loading panel (developer)
           --export-sounds DIR     write every sound the game makes into DIR as a WAV file, print each
                                   one's peak, RMS, loudness and length, and quit (developer; no window)
           --help                  show this help and quit
@@ -64,6 +67,9 @@ internal sealed record LaunchOptions
 
     public bool Timedemo { get; init; }
 
+    /// <summary>A scene that begins is drawn at once rather than put on the card behind the picture on screen.</summary>
+    public bool NoPreload { get; init; }
+
     /// <summary>The folder to write every synthesised sound into, if --export-sounds asked for it.</summary>
     public string? ExportSounds { get; init; }
 
@@ -85,7 +91,7 @@ internal sealed record LaunchOptions
                 inline = arg[(equals + 1)..];
             }
 
-            if (inline is not null && name is "--help" or "--fullscreen" or "--dev" or "--timedemo")
+            if (inline is not null && name is "--help" or "--fullscreen" or "--dev" or "--timedemo" or "--no-preload")
             {
                 error = $"{name} is a switch and takes no value (not '{arg}'): give {name} alone to turn it on, or leave it out.";
                 return null;
@@ -104,6 +110,9 @@ internal sealed record LaunchOptions
                     break;
                 case "--timedemo":
                     options = options with { Timedemo = true };
+                    break;
+                case "--no-preload":
+                    options = options with { NoPreload = true };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, name, inline, out string? dir, out error))

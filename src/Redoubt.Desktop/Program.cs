@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Redoubt.Desktop;
@@ -62,6 +61,11 @@ if (noDisplay is not null)
     return ExitCodes.NoDisplay;
 }
 
+// What the window needs and no window is needed for starts now, beside the rest of start-up: the display's questions
+// (mostly loading its OpenGL driver) and the icons.
+using DisplayProbe display = DisplayProbe.Start(Environment.GetEnvironmentVariable);
+Task<SpriteAtlas.Painting> icons = SpriteAtlas.PaintInBackground();
+
 if (options.LevelData is { } levelFolder && !Directory.Exists(levelFolder))
 {
     Console.Error.WriteLine($"--level-data names no folder: '{levelFolder}'.");
@@ -90,7 +94,7 @@ catch (Exception error) when (error is IOException or UnauthorizedAccessExceptio
     // The settings store says so once, when it finds it cannot keep progress there.
 }
 
-// A timedemo keeps standard output for its one line of figures; the log goes to standard error.
+// A timedemo keeps standard output for its lines of figures; the log goes to standard error.
 using var log = new TextLog(timedemo is null ? Console.Out : Console.Error, logPath);
 FileSettingsStore store;
 try
@@ -112,7 +116,7 @@ using (store)
             return refused;
         }
 
-        return Play(options, catalog, firstScene, dataFolder, store, log, timedemo);
+        return Play(options, catalog, firstScene, dataFolder, store, log, timedemo, display, icons);
     }
     catch (Exception crash)
     {
@@ -160,7 +164,7 @@ static int? RefuseDamagedLevel(LaunchOptions options, MissionLevels levels, Text
     return null;
 }
 
-static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log, Timedemo? timedemo)
+static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, string dataFolder, FileSettingsStore store, TextLog log, Timedemo? timedemo, DisplayProbe display, Task<SpriteAtlas.Painting> icons)
 {
     // Initialise. The game's sounds are made while the window opens, so no frame waits for the music to be synthesised.
     _ = Redoubt.Scenes.Sounds.GameSounds.WarmUpInBackground();
@@ -173,7 +177,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     GameOptions playerOptions = optionsStore is null ? GameOptions.Defaults() : new GameOptions(optionsStore, log);
 
     // Window: 1280x720, resizable, multisampled where the driver can; Esc belongs to the game, never closes it.
-    string? unreachable = DisplayCheck.UnreachableDisplayMessage(Environment.GetEnvironmentVariable);
+    string? unreachable = display.UnreachableMessage;
     if (unreachable is not null)
     {
         Console.Error.WriteLine(unreachable);
@@ -187,11 +191,10 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
     // A renderer that draws on the CPU pays for a multisampled framebuffer on every pixel of every frame (clearing,
     // writing and resolving four samples even when it rasterises one): close to half a frame at 1280x720. Where the
     // renderer can be asked before the window opens, such a window is opened plain.
-    long probeStart = Stopwatch.GetTimestamp();
-    string? probedRenderer = GlxProbe.RendererName();
+    string? probedRenderer = display.RendererName;
     playerOptions.Graphics.UseDefaultsFor(GlDriver.IsSoftware(probedRenderer) ? RendererKind.Software : RendererKind.GraphicsCard);
     bool plainWindow = !playerOptions.Graphics.Multisampling.Value;
-    log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {Stopwatch.GetElapsedTime(probeStart).TotalMilliseconds:0} ms).");
+    log.Info($"Graphics renderer {probedRenderer ?? "unknown until the window opens"}; window {(plainWindow ? "plain" : "multisampled")} (asked in {display.AskedMs:0} ms, {display.WaitedMs:0} ms of it waited for).");
     Raylib.SetConfigFlags(WindowOptions.Flags(playerOptions));
     (int openWidth, int openHeight) = WindowOptions.InitialSize(playerOptions.Display);
     if (!RaylibMessages.OpenWindow(openWidth, openHeight, "Redoubt", reason => WindowRefused(reason, log, store)))
@@ -199,6 +202,9 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
         return ExitCodes.NoDisplay;
     }
+
+    // The window has its own connection now.
+    display.Dispose();
 
     Raylib.SetExitKey(KeyboardKey.Null);
     Raylib.SetWindowMinSize(640, 360);
@@ -252,19 +258,27 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
 
     var renderer = new SceneRenderer(keepMultisampling: playerOptions.Graphics.Multisampling.Value);
     using var rendererOptions = new RendererOptions(playerOptions, renderer);
-    var ui = new UiPainter();
-    timedemo?.Attach(engine, pacer, renderer, log);
+    var ui = new UiPainter(icons);
+    var phases = new FramePhases();
+    timedemo?.Attach(engine, pacer, renderer, phases, log);
     SceneLoad opening = engine.Scenes.LoadAsync(firstScene);
 
     // What watches the frames, in this order: F12, the timed screenshot, a signal to quit, the timedemo's
-    // measurements, the start-up times.
+    // measurements, the start-up times, each new scene's first frames.
     ScreenshotTimer? screenshot = options.ScreenshotPath is { } shot ? new ScreenshotTimer(shot, options.ScreenshotAfterSeconds, pacer, log) : null;
     var observers = new FrameObservers(
         new ScreenshotKey(dataFolder, log),
         screenshot,
         signals,
         timedemo,
-        new StartupTimes(opening, firstScene, log));
+        new StartupTimes(opening, firstScene, log),
+        new SceneFirstFrames(engine, pacer, phases, log));
+
+    // A scene that has just begun is put on the card behind the picture already on screen (the loading panel), so its
+    // first visible frame is an ordinary one; the game's clock does not count the time that took.
+    bool sceneBegan = false;
+    bool anyFrameShown = false;
+    engine.Scenes.ActiveSceneChanged += _ => sceneBegan = true;
 
     // The loop ends after a frame in which the game asked to quit, through the same closing steps as the close button.
     while (!observers.Done && !Raylib.WindowShouldClose() && !app.QuitRequested)
@@ -272,6 +286,7 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         pacer.BeginFrame();
         double now = pacer.FrameStart;
         observers.OnFrameStart(now);
+        phases.FrameStarted();
 
         // Update: the window follows the display options (and F11); devices are polled inside the engine's step.
         window.Update();
@@ -282,13 +297,32 @@ static int Play(LaunchOptions options, SceneCatalog catalog, string firstScene, 
         engine.Step(pacer.StepSeconds);
         input.ApplyCursor(engine.Input.CursorLocked, engine.Input.CursorVisible);
         app.Tick(now);
+        phases.Stepped();
+        if (sceneBegan)
+        {
+            sceneBegan = false;
+            if (anyFrameShown && !options.NoPreload && renderer.Preload(engine, width, height) is > 0 and int uploads)
+            {
+                // The interface's first use of the scene's texts and images too, then the driver's work, all unshown.
+                ui.Draw(engine.Ui);
+                GlDriver.Finish();
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"{engine.Scenes.Active.Name} was put on the card behind the picture on screen: {uploads} meshes and textures in {(pacer.Now - now) * 1000:0} ms."));
+                pacer.RestartSteps();
+                pacer.EndFrame();
+                continue;
+            }
+        }
 
         // Draw: the 3D scene, then the interface, then the overlay (part of the interface's list).
         Raylib.BeginDrawing();
         renderer.Draw(engine, width, height);
+        phases.SceneDrawn();
         ui.Draw(engine.Ui);
+        phases.InterfaceDrawn();
         observers.OnFrameDrawn(now);
         Raylib.EndDrawing();
+        phases.Presented();
+        anyFrameShown = true;
         observers.OnFramePresented(now);
 
         pacer.EndFrame();

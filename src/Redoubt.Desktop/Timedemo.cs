@@ -10,7 +10,8 @@ using Redoubt.Engine.Services;
 namespace Redoubt.Desktop;
 
 /// <summary>--timedemo: the autopilot plays a fixed, seeded fight in the window for a fixed number of frames, each
-/// frame's work is measured, and one line on standard output sums it up for scripts.</summary>
+/// frame's work is measured, and two lines on standard output sum it up for scripts: the frame times, then where the
+/// frames' time went.</summary>
 /// <remarks>
 /// The engine steps by a fixed 1/60 s whatever the frames really take, and the loop runs flat out, so the same
 /// seed plays the same fight on any machine and only the measured times differ. Progress is kept in memory: a
@@ -30,6 +31,10 @@ internal sealed class Timedemo : IFrameObserver
     private readonly double[] workMs = new double[Frames];
     private readonly long[] allocatedBytes = new long[Frames];
     private readonly int[] drawCalls = new int[Frames];
+    private readonly double[] stepMs = new double[Frames];
+    private readonly double[] sceneMs = new double[Frames];
+    private readonly double[] interfaceMs = new double[Frames];
+    private readonly double[] presentMs = new double[Frames];
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly ConsoleWriter figures;
     private int fightFrames;
@@ -38,9 +43,13 @@ internal sealed class Timedemo : IFrameObserver
     private double frameStart;
     private long allocatedAtStart;
     private SceneRenderer? renderer;
+    private FramePhases? phases;
+    private EngineContext? engine;
+    private (int Width, int Height) resolution;
+    private bool resized;
     private ILog? log;
 
-    /// <param name="figures">Standard output, where the one line goes.</param>
+    /// <param name="figures">Standard output, where the lines go.</param>
     public Timedemo(ulong? seed, ConsoleWriter figures)
     {
         Seed = seed ?? TimedemoFight.DefaultSeed;
@@ -63,11 +72,13 @@ internal sealed class Timedemo : IFrameObserver
 
     /// <summary>Call once the engine is current and the renderer exists, before the first scene loads: the autopilot
     /// takes the controls, and the loop runs flat out by fixed steps (the timedemo measures the work, not the pacing).</summary>
-    public void Attach(EngineContext engine, FramePacer pacer, SceneRenderer renderer, ILog log)
+    public void Attach(EngineContext engine, FramePacer pacer, SceneRenderer renderer, FramePhases phases, ILog log)
     {
+        this.phases = phases;
         fight.Prepare(engine);
         pacer.RunFlatOut(FrameSeconds);
         this.renderer = renderer;
+        this.engine = engine;
         this.log = log;
     }
 
@@ -94,6 +105,17 @@ internal sealed class Timedemo : IFrameObserver
             workMs[measured] = clock.Elapsed.TotalMilliseconds - frameStart;
             allocatedBytes[measured] = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
             drawCalls[measured] = renderer?.DrawCallsLastFrame ?? 0;
+            if (phases is not null)
+            {
+                stepMs[measured] = phases.StepMs;
+                sceneMs[measured] = phases.SceneMs;
+                interfaceMs[measured] = phases.InterfaceMs;
+                presentMs[measured] = phases.PresentMs;
+            }
+
+            (int, int) size = engine is null ? default : ((int)engine.Ui.ScreenSize.X, (int)engine.Ui.ScreenSize.Y);
+            resized |= measured > 0 && size != resolution;
+            resolution = size;
             measured++;
         }
     }
@@ -103,16 +125,29 @@ internal sealed class Timedemo : IFrameObserver
     public void OnClose()
     {
         log?.Info(Summary());
+        if (resized)
+        {
+            log?.Warn($"The window changed size while the timedemo measured; its figures mix sizes, the last being {resolution.Width}x{resolution.Height}.");
+        }
+
         string line = Line();
+        string split = FramePhases.Line(stepMs[..measured], sceneMs[..measured], interfaceMs[..measured], presentMs[..measured]);
         LinePrinted = figures.TryWriteLine(line);
         if (!LinePrinted)
         {
             log?.Error($"The timedemo's line could not be printed on standard output: {line}");
+            log?.Error($"Nor its phase split: {split}");
+        }
+        else if (!figures.TryWriteLine(split))
+        {
+            LinePrinted = false;
+            log?.Error($"The timedemo's phase split could not be printed on standard output: {split}");
         }
     }
 
-    /// <summary>"timedemo frames=N median_ms=X p99_ms=Y max_ms=Z draw_calls=D alloc_bytes_per_frame=B" over the
-    /// measured frames; draw calls and allocation are the medians (a steady frame).</summary>
+    /// <summary>"timedemo frames=N median_ms=X p99_ms=Y max_ms=Z draw_calls=D alloc_bytes_per_frame=B resolution=WxH"
+    /// over the measured frames; draw calls and allocation are the medians (a steady frame), the resolution is the
+    /// window's size in pixels as the last one was drawn.</summary>
     private string Line()
     {
         double[] ms = workMs[..measured];
@@ -123,12 +158,12 @@ internal sealed class Timedemo : IFrameObserver
         Array.Sort(draws);
         if (measured == 0)
         {
-            return "timedemo frames=0 median_ms=0 p99_ms=0 max_ms=0 draw_calls=0 alloc_bytes_per_frame=0";
+            return "timedemo frames=0 median_ms=0 p99_ms=0 max_ms=0 draw_calls=0 alloc_bytes_per_frame=0 resolution=0x0";
         }
 
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"timedemo frames={measured} median_ms={ms[measured / 2]:0.00} p99_ms={ms[Math.Min(measured - 1, (int)(measured * 0.99))]:0.00} max_ms={ms[^1]:0.00} draw_calls={draws[measured / 2]} alloc_bytes_per_frame={bytes[measured / 2]}");
+            $"timedemo frames={measured} median_ms={ms[measured / 2]:0.00} p99_ms={ms[Math.Min(measured - 1, (int)(measured * 0.99))]:0.00} max_ms={ms[^1]:0.00} draw_calls={draws[measured / 2]} alloc_bytes_per_frame={bytes[measured / 2]} resolution={resolution.Width}x{resolution.Height}");
     }
 
     private string Summary()

@@ -14,6 +14,23 @@ public sealed class FramePacerTests
         Assert.Equal(1.0 / 60.0, pacer.StepSeconds);
     }
 
+    /// <summary>A frame spent putting a new scene on the card is not game time: the frame after it steps a sixtieth
+    /// of a second, however long the work took.</summary>
+    [Fact]
+    public void After_restarting_the_steps_the_next_frame_steps_a_sixtieth_of_a_second()
+    {
+        var pacer = new FramePacer { TargetFps = 0 };
+        pacer.BeginFrame();
+        pacer.EndFrame();
+        pacer.BeginFrame();
+        pacer.RestartSteps();
+        pacer.EndFrame();
+
+        pacer.BeginFrame();
+
+        Assert.Equal(1.0 / 60.0, pacer.StepSeconds);
+    }
+
     [Fact]
     public void A_flat_out_run_steps_by_its_fixed_length_and_never_holds_a_frame_rate()
     {

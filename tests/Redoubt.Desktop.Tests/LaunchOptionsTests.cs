@@ -75,6 +75,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--fullscreen=yes")]
     [InlineData("--timedemo=off")]
     [InlineData("--help=no")]
+    [InlineData("--no-preload=yes")]
     public void A_switch_given_a_value_is_refused_with_a_message(string arg)
     {
         string name = arg[..arg.IndexOf('=', StringComparison.Ordinal)];

@@ -14,6 +14,7 @@ using Redoubt.Game.Platform;
 using Redoubt.Game.Progress;
 using Redoubt.Scenes.Menus;
 using Redoubt.Scenes.Mission;
+using Redoubt.Scenes.Tests.Hud;
 using Redoubt.Scenes.Tutorial;
 using Redoubt.Tests.Shared;
 
@@ -21,7 +22,8 @@ namespace Redoubt.Scenes.Tests;
 
 /// <summary>Every panel of every scene, opened as a player opens it, laid out at every window shape from 960x540 to
 /// 4K (and with the interface scaled down as far as a player can take it): nothing leaves the screen, every label can
-/// be read, the banner advert covers nothing of the game, and the middle of every widget takes its own click.</summary>
+/// be read, the banner advert covers nothing of the game, the middle of every widget takes its own click, and no
+/// control of the heads-up display reaches into the central view.</summary>
 /// <remarks>
 /// The scenes are the real ones with the local advertising package (its banner, interstitial and rewarded video on
 /// screen). Each panel is laid out at every size in turn without being built again: the window is resized under it,
@@ -31,7 +33,7 @@ namespace Redoubt.Scenes.Tests;
 public sealed class WindowShapeTests : IDisposable
 {
     /// <summary>4:3, 5:4, 16:10, 16:9, 21:9 and 32:9, from 960x540 to 3840x2160.</summary>
-    private static readonly (int Width, int Height)[] Windows =
+    internal static readonly (int Width, int Height)[] Windows =
     [
         (960, 540), (1024, 768), (1280, 720), (1280, 1024), (1440, 900), (1920, 1080), (1920, 1200),
         (2560, 1080), (3440, 1440), (3840, 1080), (3840, 2160),
@@ -390,6 +392,16 @@ public sealed class WindowShapeTests : IDisposable
         }
 
         prompts.ForEach(p => p.SetActive(false));
+
+        // Every control the drill hands out lesson by lesson, all on screen at once.
+        foreach (string control in new[] { "HUD/ChangeWeapon", "HUD/Injection", "HUD/Airstrike", "HUD/Injection/Count", "HUD/Airstrike/Count" })
+        {
+            Find(control).SetActive(true);
+        }
+
+        Host.Step();
+        Check("the tutorial's display with every control", "HUD");
+
         Find("PausePanel").SetActive(true);
         Check("the tutorial's pause panel", "PausePanel");
         Find("PausePanel").SetActive(false);
@@ -409,6 +421,9 @@ public sealed class WindowShapeTests : IDisposable
     private void Check(string view, params string[] front)
     {
         GameObject[] roots = ScreenLayout.Find(Engine, front);
+
+        // Wherever the heads-up display shows, its controls keep out of the central view.
+        GameObject? hud = Scene.Roots.FirstOrDefault(r => r.Name == "HUD");
         foreach (float interfaceScale in new[] { 1f, UiSystem.MinInterfaceScale })
         {
             Engine.Ui.InterfaceScale = interfaceScale;
@@ -416,7 +431,13 @@ public sealed class WindowShapeTests : IDisposable
             {
                 Engine.Ui.SetScreenSize(width, height);
                 Host.Step();
-                foreach (string problem in ScreenLayout.Problems(Engine, roots))
+                IEnumerable<string> found = ScreenLayout.Problems(Engine, roots);
+                if (hud is not null)
+                {
+                    found = found.Concat(HudEdges.InCentralView(Engine, hud));
+                }
+
+                foreach (string problem in found)
                 {
                     string scale = interfaceScale == 1f ? string.Empty : $" (interface at {interfaceScale:0%})";
                     problems.Add(string.Create(CultureInfo.InvariantCulture, $"{width}x{height}{scale}, {view}: {problem}"));

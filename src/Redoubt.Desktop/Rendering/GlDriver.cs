@@ -2,9 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Redoubt.Desktop.Rendering;
 
-/// <summary>What the OpenGL driver says about itself, and the one switch we flip on it ourselves: multisampling.</summary>
+/// <summary>What the OpenGL driver says about itself, the one switch we flip on it ourselves (multisampling), and
+/// waiting for it to finish.</summary>
 /// <remarks>
-/// raylib does not pass on the renderer's name, so the two GL 1.1 entry points are taken straight from the system's
+/// raylib does not pass on the renderer's name, so the GL 1.1 entry points are taken straight from the system's
 /// GL library, which serves the context raylib made current on this thread.
 /// </remarks>
 internal static unsafe class GlDriver
@@ -17,6 +18,7 @@ internal static unsafe class GlDriver
     private static bool loaded;
     private static delegate* unmanaged<uint, byte*> getString;
     private static delegate* unmanaged<uint, void> disable;
+    private static delegate* unmanaged<void> finish;
 
     /// <summary>The renderer's name (GL_RENDERER), or null when it cannot be read.</summary>
     public static string? RendererName()
@@ -63,6 +65,16 @@ internal static unsafe class GlDriver
         return true;
     }
 
+    /// <summary>Waits until the driver has carried out every command given so far (glFinish).</summary>
+    public static void Finish()
+    {
+        Load();
+        if (finish != null)
+        {
+            finish();
+        }
+    }
+
     private static void Load()
     {
         if (loaded)
@@ -87,6 +99,11 @@ internal static unsafe class GlDriver
         if (NativeLibrary.TryGetExport(handle, "glDisable", out nint disableAddress))
         {
             disable = (delegate* unmanaged<uint, void>)disableAddress;
+        }
+
+        if (NativeLibrary.TryGetExport(handle, "glFinish", out nint finishAddress))
+        {
+            finish = (delegate* unmanaged<void>)finishAddress;
         }
     }
 }

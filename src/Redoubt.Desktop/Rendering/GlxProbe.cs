@@ -4,9 +4,10 @@ namespace Redoubt.Desktop.Rendering;
 
 /// <summary>Asks the X server's OpenGL which renderer it would give us, before the game's window exists.</summary>
 /// <remarks>
-/// A throwaway context on a one-pixel off-screen pixmap is enough to read GL_RENDERER. Any failure (no X library,
-/// no GL, no visual) gives null, and the caller falls back to its usual window. X errors during the probe are
-/// swallowed by a handler of our own, since Xlib's default one ends the process.
+/// A throwaway context on a one-pixel off-screen pixmap is enough to read GL_RENDERER. Any failure (no GL, no visual)
+/// gives null, and the caller falls back to its usual window. X errors during the probe are swallowed by a handler of
+/// our own, since Xlib's default one ends the process. The connection asked through stays open: while it is, the
+/// renderer's driver, loaded to answer, stays loaded for the window.
 /// </remarks>
 internal static unsafe class GlxProbe
 {
@@ -15,18 +16,16 @@ internal static unsafe class GlxProbe
     private const uint Renderer = 0x1F01;
 
     /// <summary>The renderer's name, or null when the probe could not make a context.</summary>
-    public static string? RendererName()
+    public static string? RendererName(X11Connection connection)
     {
-        if (!OperatingSystem.IsLinux()
-            || !NativeLibrary.TryLoad("libX11.so.6", out nint x11)
-            || !NativeLibrary.TryLoad("libGL.so.1", out nint gl))
+        if (!OperatingSystem.IsLinux() || connection.Display == 0 || !NativeLibrary.TryLoad("libGL.so.1", out nint gl))
         {
             return null;
         }
 
         try
         {
-            return Probe(new Entry(x11, gl));
+            return Probe(new Entry(connection.Library, gl), connection.Display);
         }
         catch (EntryPointNotFoundException)
         {
@@ -34,14 +33,8 @@ internal static unsafe class GlxProbe
         }
     }
 
-    private static string? Probe(Entry x)
+    private static string? Probe(Entry x, nint display)
     {
-        nint display = x.OpenDisplay(null);
-        if (display == 0)
-        {
-            return null;
-        }
-
         nint previousHandler = x.SetErrorHandler(&IgnoreError);
         nint visual = 0;
         nuint pixmap = 0;
@@ -95,7 +88,6 @@ internal static unsafe class GlxProbe
 
             x.Sync(display, 0);
             x.SetErrorHandler((delegate* unmanaged<nint, nint, int>)previousHandler);
-            x.CloseDisplay(display);
         }
     }
 
@@ -105,8 +97,6 @@ internal static unsafe class GlxProbe
     /// <summary>The Xlib and GLX entry points the probe needs.</summary>
     private readonly struct Entry(nint x11, nint gl)
     {
-        public readonly delegate* unmanaged<byte*, nint> OpenDisplay = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        public readonly delegate* unmanaged<nint, int> CloseDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         public readonly delegate* unmanaged<nint, int> DefaultScreen = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
         public readonly delegate* unmanaged<nint, int, nuint> RootWindow = (delegate* unmanaged<nint, int, nuint>)NativeLibrary.GetExport(x11, "XRootWindow");
         public readonly delegate* unmanaged<nint, nuint, uint, uint, uint, nuint> CreatePixmap = (delegate* unmanaged<nint, nuint, uint, uint, uint, nuint>)NativeLibrary.GetExport(x11, "XCreatePixmap");

@@ -8,6 +8,9 @@ internal sealed class GpuMeshCache
 {
     private const int EvictAfterFrames = 600;
 
+    // Uploaded ahead of its first use (a level's pre-placed enemies, before the fight): kept until it is drawn.
+    private const int KeptUntilUsed = int.MaxValue;
+
     private readonly Dictionary<Mesh, Entry> entries = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> stale = new();
 
@@ -33,12 +36,37 @@ internal sealed class GpuMeshCache
         return entry.Gpu;
     }
 
+    /// <summary>Uploads <paramref name="mesh"/> now if it is not on the card yet, and keeps it there until it is first
+    /// drawn; true if it had to be uploaded.</summary>
+    public bool Keep(Mesh mesh)
+    {
+        if (entries.ContainsKey(mesh))
+        {
+            return false;
+        }
+
+        entries.Add(mesh, new Entry(GpuMesh.Upload(mesh), mesh.Version, KeptUntilUsed));
+        return true;
+    }
+
+    /// <summary>What was kept and never drawn may go like anything else unused from now on (a new scene has begun).</summary>
+    public void ReleaseKept(int frame)
+    {
+        foreach (Entry entry in entries.Values)
+        {
+            if (entry.LastUsed == KeptUntilUsed)
+            {
+                entry.LastUsed = frame;
+            }
+        }
+    }
+
     /// <summary>Unloads meshes unused for <see cref="EvictAfterFrames"/> frames; cheap enough to call now and then.</summary>
     public void Evict(int frame)
     {
         foreach (KeyValuePair<Mesh, Entry> pair in entries)
         {
-            if (frame - pair.Value.LastUsed > EvictAfterFrames)
+            if (pair.Value.LastUsed != KeptUntilUsed && frame - pair.Value.LastUsed > EvictAfterFrames)
             {
                 stale.Add(pair.Key);
             }

@@ -8,6 +8,9 @@ internal sealed unsafe class GpuTextureCache
 {
     private const int EvictAfterFrames = 600;
 
+    // Uploaded ahead of its first use (a level's pre-placed enemies, before the fight): kept until it is drawn.
+    private const int KeptUntilUsed = int.MaxValue;
+
     private readonly Dictionary<Texture, Entry> entries = new(64, ReferenceEqualityComparer.Instance);
     private readonly List<Texture> stale = new();
 
@@ -37,11 +40,36 @@ internal sealed unsafe class GpuTextureCache
         return entry.Gpu;
     }
 
+    /// <summary>Uploads <paramref name="texture"/> now if it is not on the card yet, and keeps it there until it is first
+    /// drawn; true if it had to be uploaded.</summary>
+    public bool Keep(Texture texture)
+    {
+        if (entries.ContainsKey(texture))
+        {
+            return false;
+        }
+
+        entries.Add(texture, new Entry(Upload(texture, OneMipLevel), texture.Version, KeptUntilUsed));
+        return true;
+    }
+
+    /// <summary>What was kept and never drawn may go like anything else unused from now on (a new scene has begun).</summary>
+    public void ReleaseKept(int frame)
+    {
+        foreach (Entry entry in entries.Values)
+        {
+            if (entry.LastUsed == KeptUntilUsed)
+            {
+                entry.LastUsed = frame;
+            }
+        }
+    }
+
     public void Evict(int frame)
     {
         foreach (KeyValuePair<Texture, Entry> pair in entries)
         {
-            if (frame - pair.Value.LastUsed > EvictAfterFrames)
+            if (pair.Value.LastUsed != KeptUntilUsed && frame - pair.Value.LastUsed > EvictAfterFrames)
             {
                 stale.Add(pair.Key);
             }
@@ -68,23 +96,21 @@ internal sealed unsafe class GpuTextureCache
 
     public static RlTexture Upload(Texture texture, bool oneMipLevel = false)
     {
+        // Mip levels are made here rather than by the driver (see MipChain).
+        bool mipmapped = texture.Filter == TextureFilter.Trilinear;
+        byte[] levels = mipmapped ? MipChain.Build(texture.Rgba, texture.Width, texture.Height) : texture.Rgba;
         RlTexture gpu;
-        fixed (byte* texels = texture.Rgba)
+        fixed (byte* texels = levels)
         {
             var image = new Raylib_cs.Image
             {
                 Data = texels,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = mipmapped ? MipChain.LevelCount(texture.Width, texture.Height) : 1,
                 Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
-
-        if (texture.Filter == TextureFilter.Trilinear)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(&gpu);
         }
 
         // raylib's bilinear filter on a mipmapped texture picks the nearest mip level and blends within it.

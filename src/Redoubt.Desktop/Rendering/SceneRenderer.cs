@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Redoubt.Engine;
+using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Scenes;
 using EngineCamera = Redoubt.Engine.Rendering.Camera;
 using EngineMaterial = Redoubt.Engine.Rendering.Material;
 using EngineMesh = Redoubt.Engine.Rendering.Mesh;
@@ -171,6 +173,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCallsLastFrame = drawCalls;
     }
 
+    /// <summary>Gets a scene that has just begun onto the card before it is shown: every mesh and texture it holds,
+    /// drawn yet or not (pre-placed enemies, effects waiting for the fight), is uploaded, and its frame is drawn into
+    /// the back buffer twice, which merges its static geometry and has the driver build its programs for these
+    /// surfaces, with point lights and without. The caller leaves that frame unshown (and waits for the driver, see
+    /// <see cref="GlDriver.Finish"/>). Returns how many meshes and textures were uploaded, the merged static geometry
+    /// counting as one; 0, having done nothing, when the scene brought nothing new (an interface-only scene).</summary>
+    public int Preload(EngineContext engine, int screenWidth, int screenHeight)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        meshes.ReleaseKept(frameNumber);
+        textures.ReleaseKept(frameNumber);
+        int uploaded = Keep(engine.Scenes.Active) + Keep(engine.Scenes.Persistent);
+        RenderQueries.Collect(engine, frame);
+        if (frame.StaticRenderers.Count > 0 && statics.IsDue(frame.StaticSignature))
+        {
+            uploaded++;
+        }
+
+        if (uploaded == 0)
+        {
+            return 0;
+        }
+
+        Draw(engine, screenWidth, screenHeight);
+        Draw(engine, screenWidth, screenHeight);
+        return uploaded;
+    }
+
     public void Dispose()
     {
         if (disposed)
@@ -193,6 +223,63 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The materials' maps are ours to free; their shaders and textures were unloaded above.
         Raylib.MemFree(litMaterial.Maps);
         Raylib.MemFree(skyMaterial.Maps);
+    }
+
+    private int Keep(Scene scene)
+    {
+        int uploaded = 0;
+        ListView<GameObject> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            uploaded += Keep(roots[i], switchedOff: 0);
+        }
+
+        return uploaded;
+    }
+
+    /// <summary>Uploads what <paramref name="node"/> and its children draw, as long as they are at most one switch
+    /// from the screen: the pre-placed enemies of the level being played (each switched off under its level) are
+    /// kept, the other levels' enemies (under their own switched-off level as well) are not.</summary>
+    private int Keep(GameObject node, int switchedOff)
+    {
+        switchedOff += node.ActiveSelf ? 0 : 1;
+        if (switchedOff > 1)
+        {
+            return 0;
+        }
+
+        int uploaded = 0;
+        IReadOnlyList<Component> components = node.Components;
+        for (int c = 0; c < components.Count; c++)
+        {
+            switch (components[c])
+            {
+                case MeshRenderer { Mesh: { } mesh } renderer:
+                    // Static geometry is merged when drawn; only what moves is drawn as it is.
+                    if (!renderer.Static)
+                    {
+                        uploaded += (meshes.Keep(mesh) ? 1 : 0) + (mesh.LowDetail is { } low && meshes.Keep(low) ? 1 : 0);
+                    }
+
+                    if (renderer.SharedMaterial.MainTexture is { } texture)
+                    {
+                        uploaded += textures.Keep(texture) ? 1 : 0;
+                    }
+
+                    break;
+                case ParticleSystem { Texture: { } sprite }:
+                    uploaded += textures.Keep(sprite) ? 1 : 0;
+                    break;
+            }
+        }
+
+        Transform transform = node.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            uploaded += Keep(transform.GetChild(i).GameObject, switchedOff);
+        }
+
+        return uploaded;
     }
 
     private void DrawCamera(int index, float time, int screenWidth, int screenHeight)

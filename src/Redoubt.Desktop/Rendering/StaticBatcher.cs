@@ -16,6 +16,9 @@ internal sealed class StaticBatcher
 
     public int Rebuilds { get; private set; }
 
+    /// <summary>True when the next update would rebuild the batches.</summary>
+    public bool IsDue(long currentSignature) => currentSignature != signature;
+
     /// <summary>Rebuilds the batches when <paramref name="currentSignature"/> differs from the last one.</summary>
     public void Update(List<MeshRenderer> renderers, long currentSignature)
     {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Redoubt.Desktop.Rendering;
 using Redoubt.Scenes.Icons;
 
 namespace Redoubt.Desktop.Ui;
@@ -24,26 +25,35 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public Texture2D Texture { get; }
 
-    /// <summary>Paints the icons (pure code) and uploads them; needs an open window.</summary>
-    public static SpriteAtlas Build()
+    /// <summary>Paints the icons and their smaller mip levels on a worker: pure code, no window needed, so it can run
+    /// while the window opens.</summary>
+    public static Task<Painting> PaintInBackground() => Task.Run(PaintWithMipmaps);
+
+    /// <summary>Uploads the painted icons; needs an open window.</summary>
+    public static SpriteAtlas Build(Painting painting)
     {
-        (byte[] rgba, int width, int height, Dictionary<string, Rectangle> cells) = Paint();
-        fixed (byte* data = rgba)
+        fixed (byte* data = painting.Levels)
         {
             var image = new Image
             {
                 Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
+                Width = painting.Width,
+                Height = painting.Height,
+                Mipmaps = MipChain.LevelCount(painting.Width, painting.Height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             Texture2D texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return new SpriteAtlas(texture, cells);
+            return new SpriteAtlas(texture, painting.Cells);
         }
+    }
+
+    /// <summary>The atlas with its mip levels (<see cref="MipChain"/>), ready to upload.</summary>
+    public static Painting PaintWithMipmaps()
+    {
+        (byte[] rgba, int width, int height, Dictionary<string, Rectangle> cells) = Paint();
+        return new Painting(MipChain.Build(rgba, width, height), width, height, cells);
     }
 
     /// <summary>The atlas image in RGBA bytes with each icon's place in it, by sprite id; no window needed.</summary>
@@ -76,4 +86,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public bool TryGet(string icon, out Rectangle source) => cells.TryGetValue(icon, out source);
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
+
+    /// <summary>The atlas's texels, every mip level one after the other, and each icon's place in the largest.</summary>
+    internal sealed record Painting(byte[] Levels, int Width, int Height, Dictionary<string, Rectangle> Cells);
 }

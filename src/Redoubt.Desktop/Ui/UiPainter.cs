@@ -36,9 +36,10 @@ internal sealed class UiPainter : IDisposable
     private readonly Vector2[] fan = new Vector2[8];
     private readonly float[] corners = new float[4];
 
-    public UiPainter()
+    /// <param name="icons">The icons, painted (<see cref="SpriteAtlas.PaintInBackground"/>) or being painted.</param>
+    public UiPainter(Task<SpriteAtlas.Painting> icons)
     {
-        atlas = SpriteAtlas.Build();
+        atlas = SpriteAtlas.Build(icons.Result);
     }
 
     /// <summary>Items drawn in the last frame.</summary>

@@ -105,7 +105,7 @@ public static class LevelDataWriter
         return node;
     }
 
-    private static JsonArray Vec(Vector3 v) => [v.X, v.Y, v.Z];
+    private static JsonArray Vec(Vector3 v) => new(JsonValue.Create(v.X), JsonValue.Create(v.Y), JsonValue.Create(v.Z));
 
     private static JsonArray List<T>(IReadOnlyList<T> items, Func<T, JsonNode> write) =>
         new(items.Select(write).ToArray<JsonNode?>());

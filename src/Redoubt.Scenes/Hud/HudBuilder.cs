@@ -10,9 +10,11 @@ namespace Redoubt.Scenes.Hud;
 
 /// <summary>Lays out the heads-up display on its own canvas.</summary>
 /// <remarks>
-/// Top left the health bar, top right the enemies left and the pause control, top centre the level banner and the
-/// notification label. The supports (injection, airstrike) sit bottom left, the weapon controls bottom right with the
-/// two weapon counters: the one by the fire control counts what fire uses, the one by the switch what it switches to.
+/// The controls and the counters are compact and keep to the screen's edges, outside the central view
+/// (<see cref="HudLayout"/>) where the fight is watched. Top left the health bar, top right the enemies left and the
+/// pause control, top centre the level banner and the notification label. The supports (injection, airstrike) sit
+/// bottom left, the weapon controls bottom right with the two weapon counters: the one by the fire control counts what
+/// fire uses, the one by the switch what it switches to.
 /// Every control also names the key or button that does the same on a desktop, as the player has bound it. The
 /// fire, aim, reload and switch controls can be hidden in the options; their counters stay.
 /// </remarks>
@@ -40,19 +42,19 @@ internal static class HudBuilder
         ui.Picture(ui.Node(root, "CrosshairShadow", HudUi.Centre, new Vector2(1.5f, 1.5f), new Vector2(36f, 36f)), "icon_crosshair", Color.Black.WithAlpha(0.55f));
         Image crosshair = ui.Picture(ui.Node(root, "Crosshair", HudUi.Centre, Vector2.Zero, new Vector2(36f, 36f)), "icon_crosshair", Color.White.WithAlpha(0.9f));
 
-        // Health, top left.
-        GameObject health = ui.Card(root, "Health", HudUi.TopLeft, new Vector2(22f, 20f), new Vector2(340f, 46f), HudStyle.Glass);
-        ui.Picture(ui.Node(health, "Heart", 10f, 9f, 28f, 28f), "icon_heart", HudStyle.HealthLow);
-        ui.Picture(ui.Node(health, "BarBack", 48f, 15f, 276f, 16f), "white", new Color(0f, 0f, 0f, 0.5f));
-        Image bar = ui.Picture(ui.Node(health, "Bar", 48f, 15f, 276f, 16f), "white", HudStyle.Health);
+        // Health, top left, inside the left band.
+        GameObject health = ui.Card(root, "Health", HudUi.TopLeft, new Vector2(18f, 16f), new Vector2(230f, 40f), HudStyle.Glass);
+        ui.Picture(ui.Node(health, "Heart", 9f, 8f, 24f, 24f), "icon_heart", HudStyle.HealthLow);
+        ui.Picture(ui.Node(health, "BarBack", 42f, 13f, 176f, 14f), "white", new Color(0f, 0f, 0f, 0.5f));
+        Image bar = ui.Picture(ui.Node(health, "Bar", 42f, 13f, 176f, 14f), "white", HudStyle.Health);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 1f;
 
         // Enemies left and pause, top right.
-        GameObject enemies = ui.Card(root, "EnemiesLeft", HudUi.TopRight, new Vector2(-96f, 20f), new Vector2(132f, 46f), HudStyle.Glass);
-        ui.Picture(ui.Node(enemies, "Skull", 12f, 9f, 28f, 28f), "icon_skull", HudStyle.Sand);
-        Text enemiesLeft = ui.Label(enemies, "Count", 46f, 0f, 78f, 46f, "0", HudStyle.Counter, TextAlign.MiddleCenter, HudStyle.Brass);
-        (TouchButton pause, _) = ui.RoundControl(root, "Pause", HudUi.TopRight, new Vector2(-22f, 16f), 56f, VirtualButtons.Pause, "icon_pause", keys.Describe(InputAction.Pause, 1));
+        GameObject enemies = ui.Card(root, "EnemiesLeft", HudUi.TopRight, new Vector2(-80f, 16f), new Vector2(112f, 40f), HudStyle.Glass);
+        ui.Picture(ui.Node(enemies, "Skull", 10f, 8f, 24f, 24f), "icon_skull", HudStyle.Sand);
+        Text enemiesLeft = ui.Label(enemies, "Count", 40f, 0f, 64f, 40f, "0", HudStyle.Counter, TextAlign.MiddleCenter, HudStyle.Brass);
+        (TouchButton pause, _) = ui.RoundControl(root, "Pause", HudUi.TopRight, new Vector2(-20f, 12f), 48f, VirtualButtons.Pause, "icon_pause", keys.Describe(InputAction.Pause, 1));
 
         // Banner and notices, top centre.
         GameObject bannerNode = ui.Node(root, "LevelBanner", HudUi.TopCentre, new Vector2(0f, 18f), new Vector2(560f, 54f), active: false);
@@ -68,28 +70,29 @@ internal static class HudBuilder
         FlashingText flashing = noticeNode.AddComponent(new FlashingText { notificationDuration = 1.5f });
         NotificationSystem notifications = noticeNode.AddComponent(new NotificationSystem { _flashingText = flashing });
 
-        // Supports, bottom left.
-        (TouchButton injection, GameObject injectionNode) = ui.RoundControl(root, "Injection", HudUi.BottomLeft, new Vector2(34f, -40f), 92f, VirtualButtons.Injection, "icon_injection", keys.Describe(InputAction.Injection, 1));
-        Text injections = ui.Badge(injectionNode, "Count", HudUi.TopRight, new Vector2(14f, -10f), 44f, "0");
-        GameObject airstrikeNode = ui.Node(root, "Airstrike", HudUi.BottomLeft, new Vector2(146f, -40f), new Vector2(92f, 92f));
+        // Supports, bottom left, inside the left band.
+        (TouchButton injection, GameObject injectionNode) = ui.RoundControl(root, "Injection", HudUi.BottomLeft, new Vector2(22f, -30f), 68f, VirtualButtons.Injection, "icon_injection", keys.Describe(InputAction.Injection, 1));
+        Text injections = ui.Badge(injectionNode, "Count", HudUi.TopRight, new Vector2(12f, -8f), 38f, "0");
+        GameObject airstrikeNode = ui.Node(root, "Airstrike", HudUi.BottomLeft, new Vector2(108f, -30f), new Vector2(68f, 68f));
         ui.Picture(airstrikeNode, "circle", HudStyle.Glass);
         Image refill = ui.Picture(ui.Stretch(airstrikeNode, "Refill"), "circle", HudStyle.Brass.WithAlpha(0.45f));
         refill.FillMethod = FillMethod.Radial360;
         refill.FillAmount = 1f;
         ui.Picture(ui.Stretch(airstrikeNode, "Rim"), "ring", HudStyle.GlassEdge);
-        TouchButton airstrike = ui.Node(airstrikeNode, "Face", HudUi.Centre, Vector2.Zero, new Vector2(52f, 52f))
+        TouchButton airstrike = ui.Node(airstrikeNode, "Face", HudUi.Centre, Vector2.Zero, new Vector2(38f, 38f))
             .AddComponent(new TouchButton { ButtonName = VirtualButtons.Airstrike, Sprite = "icon_airstrike", Color = HudStyle.Sand });
         ui.KeyHint(airstrikeNode, keys.Describe(InputAction.Airstrike, 1));
-        Text airstrikes = ui.Badge(airstrikeNode, "Count", HudUi.TopRight, new Vector2(14f, -10f), 44f, "0");
+        Text airstrikes = ui.Badge(airstrikeNode, "Count", HudUi.TopRight, new Vector2(12f, -8f), 38f, "0");
 
-        // Weapons, bottom right.
-        (TouchButton fire, GameObject fireNode) = ui.RoundControl(root, "Fire", HudUi.BottomRight, new Vector2(-36f, -40f), 128f, VirtualButtons.Fire, BulletSprite, keys.Describe(InputAction.Fire, 1));
-        GameObject bulletsNode = ui.Card(fireNode, "Count", HudUi.BottomLeft, new Vector2(-96f, -30f), new Vector2(84f, 48f), HudStyle.Glass);
-        Text bullets = ui.Label(ui.Stretch(bulletsNode, "Value"), "0", 36f, TextAlign.MiddleCenter, HudStyle.Sand);
-        (TouchButton change, GameObject changeNode) = ui.RoundControl(root, "ChangeWeapon", HudUi.BottomRight, new Vector2(-58f, -206f), 84f, VirtualButtons.SelectNextWeapon, GrenadeSprite, keys.Describe(InputAction.NextWeapon));
-        Text grenades = ui.Badge(changeNode, "Count", HudUi.TopLeft, new Vector2(-16f, -10f), 44f, "0");
-        (TouchButton reload, GameObject reloadNode) = ui.RoundControl(root, "Reload", HudUi.BottomRight, new Vector2(-282f, -40f), 70f, VirtualButtons.Reload, "icon_reload", keys.Describe(InputAction.Reload, 1));
-        (TouchButton zoom, GameObject zoomNode) = ui.RoundControl(root, "Zoom", HudUi.BottomRight, new Vector2(-186f, -168f), 70f, VirtualButtons.Zoom, "icon_zoom", keys.Describe(InputAction.Aim, 1));
+        // Weapons, bottom right, inside the right band: fire in the corner with its counter beside it, reload and aim
+        // above, the switch on top with what it switches to.
+        (TouchButton fire, GameObject fireNode) = ui.RoundControl(root, "Fire", HudUi.BottomRight, new Vector2(-22f, -30f), 92f, VirtualButtons.Fire, BulletSprite, keys.Describe(InputAction.Fire, 1));
+        GameObject bulletsNode = ui.Card(fireNode, "Count", HudUi.BottomLeft, new Vector2(-80f, -22f), new Vector2(72f, 42f), HudStyle.Glass);
+        Text bullets = ui.Label(ui.Stretch(bulletsNode, "Value"), "0", HudStyle.Counter, TextAlign.MiddleCenter, HudStyle.Sand);
+        (TouchButton change, GameObject changeNode) = ui.RoundControl(root, "ChangeWeapon", HudUi.BottomRight, new Vector2(-36f, -252f), 64f, VirtualButtons.SelectNextWeapon, GrenadeSprite, keys.Describe(InputAction.NextWeapon));
+        Text grenades = ui.Badge(changeNode, "Count", HudUi.TopLeft, new Vector2(-14f, -8f), 38f, "0");
+        (TouchButton reload, GameObject reloadNode) = ui.RoundControl(root, "Reload", HudUi.BottomRight, new Vector2(-118f, -164f), 56f, VirtualButtons.Reload, "icon_reload", keys.Describe(InputAction.Reload, 1));
+        (TouchButton zoom, GameObject zoomNode) = ui.RoundControl(root, "Zoom", HudUi.BottomRight, new Vector2(-40f, -164f), 56f, VirtualButtons.Zoom, "icon_zoom", keys.Describe(InputAction.Aim, 1));
         HideableControls(root, fireNode, changeNode, reloadNode, zoomNode);
 
         Image fade = ui.Picture(ui.Stretch(root, "Fade"), "white", Color.Black.WithAlpha(0f));

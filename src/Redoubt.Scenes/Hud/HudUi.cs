@@ -73,7 +73,7 @@ internal sealed class HudUi : UiParts
     /// <summary>A small dark badge with a number, pinned to a corner of a control.</summary>
     public Text Badge(GameObject parent, string name, Vector2 anchor, Vector2 position, float width, string value)
     {
-        GameObject node = Node(parent, name, anchor, position, new Vector2(width, 30f));
+        GameObject node = Node(parent, name, anchor, position, new Vector2(width, 26f));
         Picture(node, "panel", HudStyle.Card);
         return Label(Stretch(node, "Value"), value, HudStyle.Body, TextAlign.MiddleCenter, HudStyle.Brass);
     }

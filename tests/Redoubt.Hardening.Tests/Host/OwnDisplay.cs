@@ -9,11 +9,12 @@ internal sealed class OwnDisplay : IDisposable
 {
     private readonly Process server;
 
-    public OwnDisplay()
+    /// <param name="screen">The screen's size in pixels, as "WIDTHxHEIGHT".</param>
+    public OwnDisplay(string screen = "1280x720")
     {
         // -displayfd: Xvfb picks a free display itself and prints its number once it takes connections.
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string argument in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        foreach (string argument in new[] { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(argument);
         }

@@ -11,10 +11,10 @@ public sealed class WindowRefusedTests : IDisposable
     private readonly DataFolder folder = new();
 
     /// <summary>
-    /// "gone": the X server answers the display check and the renderer question, then is gone when the window's
-    /// library connects (as an Xvfb that quit, or one out of connections under load). "no OpenGL 3.3": the server
-    /// answers every connection, but its OpenGL is held below the 3.3 the window asks for (Mesa's own override),
-    /// so the window's context is refused while the display check's GLX question is answered.
+    /// "gone": the X server answers the one connection the display check and the renderer question share, then is
+    /// gone when the window's library connects (as an Xvfb that quit, or one out of connections under load). "no
+    /// OpenGL 3.3": the server answers every connection, but its OpenGL is held below the 3.3 the window asks for
+    /// (Mesa's own override), so the window's context is refused while the display check's GLX question is answered.
     /// </summary>
     public static TheoryData<string, string> Refusals => new()
     {
@@ -34,7 +34,7 @@ public sealed class WindowRefusedTests : IDisposable
         }
 
         using var server = new OwnDisplay();
-        using VanishingDisplay? vanishing = refusal == "gone" ? new VanishingDisplay(server, answered: 2) : null;
+        using VanishingDisplay? vanishing = refusal == "gone" ? new VanishingDisplay(server, answered: 1) : null;
         using RealGame game = RealGame.Start(["--data-dir", folder.Path, "--ads", "offline", "--screenshot", folder.File("shot.png"), "--after", "1"], env =>
         {
             env["DISPLAY"] = vanishing?.Name ?? server.Name;
@@ -54,8 +54,8 @@ public sealed class WindowRefusedTests : IDisposable
         Assert.False(File.Exists(folder.File("shot.png")), "a window that was refused drew a screenshot");
         if (vanishing is not null)
         {
-            // Both questions before the window were answered: the check passed, and the window was what failed.
-            Assert.Equal(2, vanishing.Answered);
+            // The questions before the window were answered: the check passed, and the window was what failed.
+            Assert.Equal(1, vanishing.Answered);
             Assert.Contains("Graphics renderer", game.Output);
         }
 

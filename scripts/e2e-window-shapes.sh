@@ -90,25 +90,24 @@ cleanup() {
 trap cleanup EXIT
 
 # --- the display -------------------------------------------------------------------------------------------
-base=$((200 + RANDOM % 300))
-for n in $(seq "$base" $((base + 50))); do
-  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
-  Xvfb ":$n" -screen 0 2560x1600x24 -nolisten tcp >"$out/xvfb.log" 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 50); do
-    kill -0 "$xvfb_pid" 2>/dev/null || break
-    DISPLAY=":$n" xdotool getdisplaygeometry >/dev/null 2>&1 && break
-    sleep 0.1
-  done
-  if kill -0 "$xvfb_pid" 2>/dev/null && DISPLAY=":$n" xdotool getdisplaygeometry >/dev/null 2>&1; then
-    export DISPLAY=":$n"
-    break
-  fi
+# Xvfb picks a free display number itself and tells it on a descriptor: no two runs on one machine (or other
+# servers there) can race for the same number.
+Xvfb -displayfd 3 -screen 0 2560x1600x24 -nolisten tcp 3>"$out/xvfb.display" >"$out/xvfb.log" 2>&1 &
+xvfb_pid=$!
+n=""
+for _ in $(seq 100); do
+  kill -0 "$xvfb_pid" 2>/dev/null || break
+  n=$(head -n 1 "$out/xvfb.display" 2>/dev/null || true)
+  [ -n "$n" ] && DISPLAY=":$n" xdotool getdisplaygeometry >/dev/null 2>&1 && break
+  sleep 0.1
+done
+if [ -z "$n" ] || ! kill -0 "$xvfb_pid" 2>/dev/null || ! DISPLAY=":$n" xdotool getdisplaygeometry >/dev/null 2>&1; then
   kill "$xvfb_pid" 2>/dev/null || true
   wait "$xvfb_pid" 2>/dev/null || true
   xvfb_pid=""
-done
-[ -n "$xvfb_pid" ] || fail "could not start Xvfb (see $out/xvfb.log)"
+  fail "could not start Xvfb (see $out/xvfb.log)"
+fi
+export DISPLAY=":$n"
 say "started Xvfb on $DISPLAY"
 
 # --- helpers -----------------------------------------------------------------------------------------------

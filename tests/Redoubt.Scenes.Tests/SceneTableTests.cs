@@ -11,7 +11,7 @@ public sealed class SceneTableTests
     [
         "Preloader", "MainMenu 1", "MainMenu", "Template", "Tutorial",
         "Template: fight", "Template: airstrike", "Template: container", "Template: paused", "Template: respawn", "Template: failed", "Template: complete",
-        "Template: hurt",
+        "Template: hurt", "Template: firefight", "Template: last",
     ];
 
     public static TheoryData<string> LevelData() => ["built-in", "a designer's folder"];

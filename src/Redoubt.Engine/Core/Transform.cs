@@ -31,6 +31,24 @@ public sealed class Transform
     /// <summary>Children in order; a foreach over them allocates nothing.</summary>
     public ListView<Transform> Children => childrenView ??= new(children);
 
+    /// <summary>This object's place among its parent's children, from 0 (on a canvas, drawn first and so lowest); -1
+    /// for an object without a parent.</summary>
+    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? -1;
+
+    /// <summary>Moves this object to that place among its parent's children (kept within the list), the others keeping
+    /// their order; an object without a parent stays as it is.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+
+        List<Transform> siblings = Parent.children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     public Vector3 LocalPosition
     {
         get => localPosition;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redoubt.Engine;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
 using Redoubt.Fps.Player;
@@ -88,6 +89,14 @@ public sealed class EnemyAI : Component
     public Vector3 LastKnownPlayerPosition { get; private set; }
 
     public Vector3 EyePosition => Transform.Position + (Vector3.UnitY * EyeHeight);
+
+    /// <summary>It has seen the player and its gun is firing at them (a shot within the last burst's pause, so it stays
+    /// true for a moment after the player ducks out of sight): the enemy a player most needs to find.</summary>
+    public bool IsShootingAtPlayer => IsAlerted && attack is { IsFiring: true };
+
+    /// <summary>The enemies of the running engine whose brains are on: every living enemy in the fight, the boss too,
+    /// in the order they woke. The list is the framework's own; read it, never keep or change it.</summary>
+    public static IReadOnlyList<EnemyAI> Active(EngineContext engine) => FpsWorld.Of(engine).Enemies;
 
     protected override void OnEnable()
     {

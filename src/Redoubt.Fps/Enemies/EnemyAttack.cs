@@ -57,6 +57,12 @@ public sealed class EnemyAttack : Component
 
     public int Hits { get; private set; }
 
+    /// <summary>Game time of the last shot (on target or not).</summary>
+    public float LastShotTime { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>A shot went out within the last burst's pause: the gun is in the middle of a fight, between bursts or in one.</summary>
+    public bool IsFiring => Engine.Clock.Time - LastShotTime <= (BurstPause * 1.25f) + FireInterval + 0.25f;
+
     /// <summary>The chance that a shot at a target <paramref name="distance"/> metres away is on target.</summary>
     public float HitChance(float distance) => Accuracy * AccuracyHalfDistance / (AccuracyHalfDistance + Math.Max(0f, distance));
 
@@ -133,6 +139,7 @@ public sealed class EnemyAttack : Component
     private void Fire(FpsPlayer target, Vector3 eye, Vector3 aimAt, float distance)
     {
         ShotsFired++;
+        LastShotTime = Engine.Clock.Time;
         var random = Engine.Random;
         bool onTarget = random.Value < HitChance(distance);
         Vector3 origin = Muzzle?.Position ?? eye;

@@ -97,8 +97,16 @@ public sealed class EnemyDamage : Component, IDamageable
         SetHealthCanvas(true);
         HealthCanvas?.GetComponent<Hooks.IHealthDisplay>()?.UpdateHealthBar(HitPoints, MaximumHitPoints);
 
+        // The gun that fired a bullet reports its hit, knowing the body part; a blast of the player's (a grenade, a
+        // barrel they set off) is reported here, for the hit marker.
+        if (isPlayer && isExplosion)
+        {
+            FpsWorld.Of(Engine).Player?.ReportHit(head: false, killed: HitPoints <= 0f);
+        }
+
         if (HitPoints > 0f)
         {
+            GetComponent<EnemyFlinch>()?.Flinch(attackDirection, MaximumHitPoints > 0f ? damage / MaximumHitPoints : 0f);
             GetComponent<EnemyAI>()?.OnHurt(attackerPosition);
             return;
         }

@@ -13,7 +13,8 @@ namespace Redoubt.Fps.Enemies;
 /// <remarks>
 /// <code>
 /// Enemy (origin at the body's centre): CharacterMover (layer Enemy, it is also the body's hit box),
-///                                      EnemyDamage, EnemyAI, EnemyAttack, EnemyStride, AudioSource (its shots)
+///                                      EnemyDamage, EnemyAI, EnemyAttack, EnemyStride, EnemyFlinch,
+///                                      AudioSource (its shots)
 ///   Body    torso, arms, helmeted head and gun in one mesh (EnemyLooks)
 ///   LeftLeg, RightLeg   a leg each, swung by EnemyStride
 ///   Feet    AudioSource (its footsteps)
@@ -95,6 +96,7 @@ public static class EnemyFactory
         stride.RightLeg = legs[1];
         stride.StrideLength = 0.9f * s;
         stride.Steps = FootstepSource(root.Transform, s);
+        root.AddComponent<EnemyFlinch>();
 
         // Head: its own collider makes it the headshot zone (the face and helmet are drawn with the body).
         Transform head = WeaponModels.Node("Head", root.Transform, EnemyLooks.HeadAt(s));

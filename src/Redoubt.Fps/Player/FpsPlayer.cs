@@ -25,6 +25,10 @@ public sealed class FpsPlayer : Component, IDamageable
     /// cut down again before they can look round.</summary>
     public const float RespawnProtectionSeconds = 2f;
 
+    /// <summary>How many of the latest hits taken <see cref="RecentHurt"/> remembers.</summary>
+    public const int HurtMemory = 8;
+
+    private readonly HurtRecord[] hurts = new HurtRecord[HurtMemory];
     private float recentDamage;
 
     public float HitPoints { get; set; } = 100f;
@@ -83,6 +87,17 @@ public sealed class FpsPlayer : Component, IDamageable
 
     /// <summary>Enemies the player has killed.</summary>
     public int Kills { get; private set; }
+
+    /// <summary>Hits of the player's that landed on an enemy (each pellet and each enemy a blast reached counts), kills
+    /// included: what the hit marker follows.</summary>
+    public int HitsLanded { get; private set; }
+
+    /// <summary>Of <see cref="HitsLanded"/>, those on a head.</summary>
+    public int HeadHitsLanded { get; private set; }
+
+    /// <summary>Hits that landed on the player (warded ones not counted); the latest <see cref="HurtMemory"/> are in
+    /// <see cref="RecentHurt"/>.</summary>
+    public int HurtsTaken { get; private set; }
 
     /// <summary>Where the player's eyes are: the camera rig, or a little below the top of the body.</summary>
     public Vector3 EyePosition => CameraControl is not null ? CameraControl.Transform.Position : Transform.Position + (Vector3.UnitY * 0.7f);
@@ -146,6 +161,8 @@ public sealed class FpsPlayer : Component, IDamageable
         LastHurtTime = now;
         LastHurtFrom = attackerPosition;
         LastHurtDamage = damage;
+        HurtsTaken++;
+        hurts[HurtsTaken % HurtMemory] = new HurtRecord(now, attackerPosition, damage, isExplosion ? null : attacker);
         if (damage > 0f)
         {
             ScreenKick(Math.Clamp(damage * 0.05f, 0.2f, 3f));
@@ -172,12 +189,22 @@ public sealed class FpsPlayer : Component, IDamageable
         }
     }
 
+    /// <summary>The hit taken as the <paramref name="number"/>-th (counted from 1, as <see cref="HurtsTaken"/> counts);
+    /// only the latest <see cref="HurtMemory"/> are kept, and an older number gives whatever has taken its place.</summary>
+    public HurtRecord RecentHurt(int number) => hurts[((number % HurtMemory) + HurtMemory) % HurtMemory];
+
     /// <summary>A weapon of the player's hit an enemy: feeds the hit marker and the kill count.</summary>
     internal void ReportHit(bool head, bool killed)
     {
         LastHitMarkerTime = Engine.Clock.Time;
         LastHitWasHead = head;
         LastHitKilled = killed;
+        HitsLanded++;
+        if (head)
+        {
+            HeadHitsLanded++;
+        }
+
         if (killed)
         {
             Kills++;

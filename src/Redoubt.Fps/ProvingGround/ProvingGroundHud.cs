@@ -3,12 +3,13 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Fps.Effects;
+using Redoubt.Fps.Hud;
 using Redoubt.Fps.Player;
 using Redoubt.Fps.Weapons;
 
 namespace Redoubt.Fps.ProvingGround;
 
-/// <summary>The proving ground's heads-up display: crosshair and hit marker, health, ammunition, score, messages, a damage
+/// <summary>The proving ground's heads-up display: crosshair, hit marker and the marks toward attackers, health, ammunition, score, messages, a damage
 /// flash as strong as the hits are hard, and a shimmer with a note while the player is protected.</summary>
 /// <remarks>Texts are rewritten only when their numbers change, so a steady frame allocates nothing.</remarks>
 public sealed class ProvingGroundHud : Component
@@ -18,7 +19,6 @@ public sealed class ProvingGroundHud : Component
     private static readonly Color Shimmer = new(0.55f, 0.8f, 1f);
 
     private readonly Image[] crosshair = new Image[4];
-    private Image? hitMarker;
     private Image? healthFill;
     private Image? damageFlash;
     private Image? shimmer;
@@ -70,8 +70,8 @@ public sealed class ProvingGroundHud : Component
             crosshair[i].GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         }
 
-        hitMarker = Picture(root, "HitMarker", centre, Vector2.Zero, new Vector2(34f, 34f), "ring", new Color(1f, 1f, 1f, 0f));
-        hitMarker.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        BuildHitMarker(root, centre);
+        BuildDamageIndicator(root, centre);
         protectedText = Label(root, "Protected", centre, new Vector2(0f, 64f), new Vector2(400f, 30f), 24f, TextAlign.MiddleCenter, Shimmer.WithAlpha(0f));
         protectedText.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         protectedText.Value = "PROTECTED";
@@ -124,16 +124,11 @@ public sealed class ProvingGroundHud : Component
         shimmer!.Color = Shimmer.WithAlpha(shield * (0.05f + (0.07f * wave)));
         protectedText!.Color = Shimmer.WithAlpha(shield * (0.7f + (0.3f * wave)));
 
-        float marker = Math.Clamp(1f - ((now - player.LastHitMarkerTime) / 0.25f), 0f, 1f);
-        Color markerColor = player.LastHitKilled ? new Color(1f, 0.25f, 0.2f) : player.LastHitWasHead ? Amber : Color.White;
-        hitMarker!.Color = markerColor.WithAlpha(marker);
-
         bool zoomed = player.IsZoomed;
         for (int i = 0; i < crosshair.Length; i++)
         {
             crosshair[i].Color = Ink.WithAlpha(zoomed ? 0.35f : 0.9f);
         }
-
 
         WeaponHolder? holder = player.Weapons;
         Weapon? weapon = holder?.CurrentWeapon;
@@ -179,6 +174,35 @@ public sealed class ProvingGroundHud : Component
                 _ => boss ? "THE COMMANDER HAS ARRIVED" : string.Empty,
             };
         }
+    }
+
+    /// <summary>Rings on the crosshair: white for a hit, a wider amber one for a head, a broad red one for a kill.</summary>
+    private void BuildHitMarker(GameObject root, Vector2 centre)
+    {
+        Image body = Centred(Picture(root, "HitMarker", centre, Vector2.Zero, new Vector2(30f, 30f), PlainSprites.Ring, Color.White));
+        Image head = Centred(Picture(root, "HeadMarker", centre, Vector2.Zero, new Vector2(44f, 44f), PlainSprites.Ring, Amber));
+        Image kill = Centred(Picture(root, "KillMarker", centre, Vector2.Zero, new Vector2(56f, 56f), PlainSprites.Ring, new Color(1f, 0.25f, 0.2f)));
+        root.AddComponent(new HitMarker { Player = Player, BodyMark = body, HeadMark = head, KillMark = kill });
+    }
+
+    /// <summary>Red dots on a ring round the crosshair, one toward each attacker for a moment after a hit.</summary>
+    private void BuildDamageIndicator(GameObject root, Vector2 centre)
+    {
+        GameObject ring = Node(root, "DamageDirection", centre, Vector2.Zero, Vector2.Zero);
+        ring.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        var marks = new Image[6];
+        for (int i = 0; i < marks.Length; i++)
+        {
+            marks[i] = Centred(Picture(ring, "Mark", centre, Vector2.Zero, new Vector2(18f, 18f), PlainSprites.Circle, new Color(1f, 0.2f, 0.12f, 0.95f)));
+        }
+
+        root.AddComponent(new DamageIndicator { Player = Player, Marks = marks, Radius = 80f });
+    }
+
+    private static Image Centred(Image image)
+    {
+        image.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        return image;
     }
 
     private static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

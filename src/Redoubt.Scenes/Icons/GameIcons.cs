@@ -22,6 +22,7 @@ public static class GameIcons
         ("icon_play", IconRecipes.Play),
         ("icon_zoom", IconRecipes.Zoom),
         ("icon_crosshair", IconRecipes.Crosshair),
+        .. CombatIcons.Recipes(),
         ("icon_coin", IconRecipes.Coin),
         ("icon_lock", IconRecipes.Lock),
         ("icon_star", IconRecipes.Star),

@@ -11,7 +11,6 @@ namespace Redoubt.Scenes.Menus;
 internal static class MenuSelection
 {
     private const int Columns = 6;
-
     public static void Build(MenuParts parts)
     {
         Text levelHeading = BuildLevels(parts, out GameObject[] groups);
@@ -24,6 +23,7 @@ internal static class MenuSelection
         GameObject panel = parts.MissionPanel;
         ui.Label(MenuUi.KeepCentred(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(700f, 50f))), "SELECT MISSION", MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
         MissionLockUnlockHandler locks = panel.AddComponent<MissionLockUnlockHandler>();
+        SelectionProgress progress = panel.AddComponent(new SelectionProgress { LevelsPerMission = ContentCatalog.LevelsPerMission });
 
         for (int m = 0; m < ContentCatalog.Missions; m++)
         {
@@ -50,6 +50,7 @@ internal static class MenuSelection
             ui.Label(face, "Number", 0f, 160f, 320f, 50f, "MISSION " + missionNumber.ToString(CultureInfo.InvariantCulture), MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Brass);
             ui.Label(face, "Name", 0f, 212f, 320f, 40f, MenuTexts.Missions[m], MenuStyle.Body, TextAlign.MiddleCenter, MenuStyle.Sand);
             ui.Label(face, "Levels", 0f, 256f, 320f, 34f, $"Levels {firstLevel}-{firstLevel + ContentCatalog.LevelsPerMission - 1}", MenuStyle.Small, TextAlign.MiddleCenter, MenuStyle.Muted);
+            progress.Missions.Add(MissionProgress(ui, face));
 
             // The overlay is the button's sibling, drawn above it, so it swallows clicks on a locked mission.
             GameObject overlay = ui.Node(slot, "Lock", 0f, 0f, 320f, 400f);
@@ -81,12 +82,26 @@ internal static class MenuSelection
         panel.AddComponent(new BackTarget { Button = back });
     }
 
+    // "n/12 CLEARED" over a bar, below the card's level numbers; the lock overlay has that place while it is locked.
+    private static (GameObject Holder, Text Count, Image Bar) MissionProgress(MenuUi ui, GameObject face)
+    {
+        GameObject holder = ui.Node(face, "Progress", 0f, 292f, 320f, 60f);
+        Text count = ui.Label(holder, "Cleared", 0f, 0f, 320f, 34f, string.Empty, MenuStyle.Body, TextAlign.MiddleCenter, MenuStyle.Sand);
+        ui.Picture(ui.Node(holder, "Track", 50f, 40f, 220f, 10f), PlainSprites.Rounded, MenuStyle.CardEdge);
+        Image bar = ui.Picture(ui.Node(holder, "Bar", 50f, 40f, 220f, 10f), PlainSprites.Rounded, MenuStyle.Go);
+        bar.FillMethod = FillMethod.Horizontal;
+        return (holder, count, bar);
+    }
+
     private static Text BuildLevels(MenuParts parts, out GameObject[] groups)
     {
         MenuUi ui = parts.Ui;
         GameObject panel = parts.LevelPanel;
         Text heading = ui.Label(MenuUi.KeepCentred(ui.Node(panel, "Heading", MenuUi.TopCentre, new Vector2(0f, 96f), new Vector2(900f, 50f))), "MISSION 1: " + MenuTexts.Missions[0], MenuStyle.Title, TextAlign.MiddleCenter, MenuStyle.Brass);
         LevelSelectionHandler handler = panel.AddComponent<LevelSelectionHandler>();
+        SelectionProgress progress = panel.AddComponent<SelectionProgress>();
+        progress.ClearedMarks.Add(null);
+        progress.CurrentMarks.Add(null);
 
         // Entry 0 is never touched; entries 1 to 36 are the levels by number.
         handler.Levels.Add(ui.Node(panel, "Level0", 0f, 0f, 0f, 0f));
@@ -97,7 +112,10 @@ internal static class MenuSelection
             for (int i = 0; i < ContentCatalog.LevelsPerMission; i++)
             {
                 int index = (m * ContentCatalog.LevelsPerMission) + i;
-                handler.Levels.Add(LevelEntry(parts, groups[m], index, i % Columns, i / Columns));
+                GameObject entry = LevelEntry(parts, groups[m], index, i % Columns, i / Columns, out GameObject cleared, out GameObject current);
+                handler.Levels.Add(entry);
+                progress.ClearedMarks.Add(cleared);
+                progress.CurrentMarks.Add(current);
             }
         }
 
@@ -117,8 +135,9 @@ internal static class MenuSelection
         return heading;
     }
 
-    // Child 0 is the button, child 1 the lock marker: a sibling above it, so a locked level cannot be pressed.
-    private static GameObject LevelEntry(MenuParts parts, GameObject group, int index, int column, int row)
+    // Child 0 is the button, child 1 the lock marker: a sibling above it, so a locked level cannot be pressed. The marks
+    // of progress are drawn on the button's face: a cleared level's tick, the current level's frame.
+    private static GameObject LevelEntry(MenuParts parts, GameObject group, int index, int column, int row, out GameObject cleared, out GameObject current)
     {
         MenuUi ui = parts.Ui;
         string number = (index + 1).ToString(CultureInfo.InvariantCulture);
@@ -136,6 +155,20 @@ internal static class MenuSelection
         ui.Picture(marker, "panel", MenuStyle.LockShade.WithAlpha(1f), catchesPointer: true);
         ui.Picture(ui.Node(marker, "Icon", 55f, 28f, 50f, 50f), "icon_lock", MenuStyle.Muted);
         ui.Label(marker, "Number", 0f, 88f, 160f, 40f, number, MenuStyle.Heading, TextAlign.MiddleCenter, MenuStyle.Muted);
+
+        GameObject face = button.GameObject;
+        cleared = ui.Node(face, "Cleared", 0f, 0f, 160f, 150f, active: false);
+        ui.Picture(ui.Node(cleared, "Badge", 118f, 8f, 34f, 34f), PlainSprites.Circle, MenuStyle.Go);
+        ui.Picture(ui.Node(cleared, "Tick", 124f, 14f, 22f, 22f), "icon_checkmark", MenuStyle.Sand);
+        ui.Label(cleared, "Note", 0f, 112f, 160f, 30f, "CLEARED", MenuStyle.Small, TextAlign.MiddleCenter, MenuStyle.Go);
+
+        current = ui.Node(face, "Current", 0f, 0f, 160f, 150f, active: false);
+        const float edge = 4f;
+        ui.Picture(ui.Node(current, "Top", 0f, 0f, 160f, edge), PlainSprites.White, MenuStyle.Brass);
+        ui.Picture(ui.Node(current, "Bottom", 0f, 150f - edge, 160f, edge), PlainSprites.White, MenuStyle.Brass);
+        ui.Picture(ui.Node(current, "Left", 0f, 0f, edge, 150f), PlainSprites.White, MenuStyle.Brass);
+        ui.Picture(ui.Node(current, "Right", 160f - edge, 0f, edge, 150f), PlainSprites.White, MenuStyle.Brass);
+        ui.Label(current, "Note", 0f, 112f, 160f, 30f, "CURRENT", MenuStyle.Small, TextAlign.MiddleCenter, MenuStyle.Brass);
         return entry;
     }
 }

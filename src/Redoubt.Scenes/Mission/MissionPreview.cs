@@ -7,13 +7,15 @@ using Redoubt.Fps.Enemies;
 using Redoubt.Fps.Player;
 using Redoubt.Game;
 using Redoubt.Game.Mission;
+using Redoubt.Scenes.Hud;
 
 namespace Redoubt.Scenes.Mission;
 
 /// <summary>Developer previews of the mission scene, for screenshots and for looking at one state without playing up to
 /// it: the level as stored, and after a few seconds a fight, an airstrike, enemies released together at a container, the
-/// player hurt (a graze, a heavy blow, then up again and protected), the pause panel, the respawn offer, the failure or
-/// the win.</summary>
+/// player hurt (a graze, a heavy blow, then up again and protected), a close firefight (the player's rounds landing on
+/// one enemy in front while another fires from the left), the last three enemies to find, the pause panel, the respawn
+/// offer, the failure or the win.</summary>
 /// <remarks>Opened with <c>--scene "Template: fight"</c> and so on, together with <c>--level N</c> to pick the level.</remarks>
 public static class MissionPreview
 {
@@ -28,6 +30,8 @@ public static class MissionPreview
         Preview("failed", levels),
         Preview("complete", levels),
         Preview("hurt", levels),
+        Preview("firefight", levels),
+        Preview("last", levels),
     ];
 
     private static (string Name, Action<Scene> Build) Preview(string state, MissionLevels levels) =>
@@ -57,6 +61,7 @@ public static class MissionPreview
         private const float Blow = 55f;
 
         private readonly List<EnemyAI> enemies = new(64);
+        private readonly List<EnemyDamage> close = new(2);
         private ScriptedInput? hands;
         private bool done;
         private ContainerHandler? container;
@@ -75,7 +80,7 @@ public static class MissionPreview
         protected override void OnUpdate()
         {
             FpsPlayer player = Parts.Player;
-            if (State is "fight" or "container" && hands is null)
+            if (State is "fight" or "firefight" or "container" or "last" && hands is null)
             {
                 player.MaximumHitPoints = 1e5f;
                 player.HitPoints = 1e5f;
@@ -84,6 +89,19 @@ public static class MissionPreview
             if (State == "hurt")
             {
                 Hurt(player);
+            }
+
+            foreach (EnemyDamage body in close)
+            {
+                if (body.HitPoints < body.MaximumHitPoints * 0.5f)
+                {
+                    body.HitPoints = body.MaximumHitPoints;
+                }
+            }
+
+            if (State == "last" && done)
+            {
+                KillDownToTheLast();
             }
 
             if (container is not null && picks < ContainerPicks && Engine.Clock.RealTime >= nextPick)
@@ -105,6 +123,12 @@ public static class MissionPreview
             {
                 case "fight":
                     // Holds the trigger with a hand of its own and keeps the sights on the nearest enemy.
+                    hands = new ScriptedInput();
+                    Engine.Input.AddDevice(hands);
+                    hands.Hold(VirtualButtons.Fire);
+                    break;
+                case "firefight":
+                    CloseIn(player);
                     hands = new ScriptedInput();
                     Engine.Input.AddDevice(hands);
                     hands.Hold(VirtualButtons.Fire);
@@ -184,6 +208,56 @@ public static class MissionPreview
                 hurtSteps++;
                 player.RespwnMe();
             }
+        }
+
+        // The two nearest enemies come close, kept from falling (topped up when half down): one 8 m in front, one 11 m off to the left.
+        private void CloseIn(FpsPlayer player)
+        {
+            enemies.Clear();
+            Engine.FindAll(enemies);
+            enemies.RemoveAll(e => !e.Enabled);
+            enemies.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, player.Transform.Position)
+                .CompareTo(Vector3.DistanceSquared(b.Transform.Position, player.Transform.Position)));
+            Vector3 forward = player.Transform.Forward with { Y = 0f };
+            forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+            Vector3 left = Vector3.Cross(Vector3.UnitY, forward);
+            Vector3[] places = [forward * 8f, (left * 11f) + (forward * 1f)];
+            for (int i = 0; i < enemies.Count && i < places.Length; i++)
+            {
+                EnemyAI enemy = enemies[i];
+                enemy.Transform.Position = (player.Transform.Position + places[i]) with { Y = enemy.Transform.Position.Y };
+                if (enemy.GetComponent<EnemyDamage>() is { } body)
+                {
+                    close.Add(body);
+                }
+
+                enemy.Alert(player.Transform.Position);
+            }
+
+            enemies.Clear();
+        }
+
+        // One enemy a frame falls, as to the player's gun, until only the few the arrows find are left to kill.
+        private void KillDownToTheLast()
+        {
+            if (Parts.Controller.remainingEnemiesInLevel <= EnemyLocator.FewLeft)
+            {
+                return;
+            }
+
+            enemies.Clear();
+            Engine.FindAll(enemies);
+            FpsPlayer player = Parts.Player;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                if (enemies[i].Enabled && enemies[i].GetComponent<EnemyDamage>() is { IsDead: false } enemy)
+                {
+                    enemy.ApplyDamage(1e5f, Vector3.UnitZ, player.Transform.Position, player.Transform, true, false, null, 0f);
+                    break;
+                }
+            }
+
+            enemies.Clear();
         }
 
         protected override void OnDisable()

@@ -34,7 +34,7 @@ namespace Redoubt.Scenes.Mission;
 /// SkyCamera: Camera (sky only, drawn first), SkyboxCameraScript
 /// Sky: SkyDome, the sky's renderer, SkyPainter      Sun: Light      Weather: WeatherControl (day, evening)
 /// Helicopter (tag "Heli", inactive)   NavGrid   FpsEffects
-/// HUD (canvas)   Panels (canvas)
+/// HUD (canvas), with the fight's marks above the crosshair (CombatMarks)   Panels (canvas)
 /// Levels: Level 1 ... Level 36 (inactive)
 /// Presentation: PlayControl, HudFeedback
 /// </code>
@@ -146,6 +146,7 @@ public static class MissionScene
             CutScenes = context.CutScenes,
         });
         presentation.AddComponent(new HudFeedback { Controller = gsm, Player = player, Hud = hud });
+        CombatHudParts combat = CombatHud.Build(ui, hud, player, playerCamera, gsm);
 
         return new MissionSceneParts
         {
@@ -158,6 +159,7 @@ public static class MissionScene
             Weather = weather,
             Helicopter = helicopter,
             Hud = hud,
+            Combat = combat,
             Panels = panels,
             Control = control,
             Levels = levelManagers,

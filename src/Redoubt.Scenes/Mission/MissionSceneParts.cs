@@ -28,6 +28,9 @@ public sealed record MissionSceneParts
 
     public required MissionHud Hud { get; init; }
 
+    /// <summary>The hit marker, the marks toward attackers, the enemy locator and the kill confirmation.</summary>
+    public CombatHudParts? Combat { get; init; }
+
     public required MissionPanels Panels { get; init; }
 
     public required PlayControl Control { get; init; }

@@ -15,6 +15,8 @@ public static class GameSounds
         new("missile", SoundRecipes.Missile, Loudness: SoundLevels.Machine),
         new("rotor", SoundRecipes.Rotor, Loops: true, Loudness: SoundLevels.Machine),
         new("hit", SoundRecipes.Hit, Loudness: SoundLevels.Interface),
+        new("headshot", SoundRecipes.HeadHit, Loudness: SoundLevels.Interface),
+        new("kill", SoundRecipes.Kill, Loudness: SoundLevels.Interface),
         new("pickup", SoundRecipes.Pickup, Loudness: SoundLevels.Interface),
         new("coin", SoundRecipes.Coin, Loudness: SoundLevels.Interface),
         new("injection", SoundRecipes.Injection, Loudness: SoundLevels.Interface),

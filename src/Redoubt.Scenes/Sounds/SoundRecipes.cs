@@ -69,6 +69,31 @@ internal static class SoundRecipes
         return b;
     }
 
+    /// <summary>A head hit: a hit's knock, sharper, with a short metallic tick on top (a helmet struck).</summary>
+    public static SynthBuffer HeadHit(ref SynthNoise noise)
+    {
+        var b = new SynthBuffer(0.22f, loop: false);
+        Synth.NoiseBurst(b, ref noise, 0f, 0.14f, 0.8f, 0.015f, 3200f, 600f);
+        Synth.Thump(b, 0f, 0.16f, 0.7f, 260f, 140f, 0.015f, 0.035f);
+        Synth.Tone(b, 0.005f, 0.2f, 2480f, 0.3f, 0.001f, 0.06f, harmonics: 3);
+        b.Normalise(0.85f);
+        b.FadeEnds();
+        return b;
+    }
+
+    /// <summary>A kill: a heavier knock than a hit's, and a bright ping a fifth apart that rings on a moment.</summary>
+    public static SynthBuffer Kill(ref SynthNoise noise)
+    {
+        var b = new SynthBuffer(0.42f, loop: false);
+        Synth.NoiseBurst(b, ref noise, 0f, 0.12f, 0.7f, 0.02f, 2600f, 500f);
+        Synth.Thump(b, 0f, 0.3f, 0.9f, 170f, 70f, 0.03f, 0.07f);
+        Synth.Tone(b, 0.01f, 0.4f, 1320f, 0.32f, 0.002f, 0.12f, harmonics: 2);
+        Synth.Tone(b, 0.06f, 0.36f, 1980f, 0.26f, 0.002f, 0.1f, harmonics: 2);
+        b.Normalise(0.85f);
+        b.FadeEnds();
+        return b;
+    }
+
     public static SynthBuffer Pickup(ref SynthNoise noise)
     {
         _ = noise;

@@ -153,6 +153,7 @@ public static class TutorialScene
 
         MissionHud hud = HudBuilder.Build(ui);
         Hud(hud);
+        CombatHud.Build(ui, hud, player, rig.GetComponentInChildren<Camera>(includeInactive: true)!, controller: null);
         manager.healthBar = hud.HealthBar;
         manager.lowHealthBarColor = LowHealth;
         manager.fireBtn = hud.FireButton;

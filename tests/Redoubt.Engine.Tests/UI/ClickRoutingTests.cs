@@ -24,6 +24,28 @@ public sealed class ClickRoutingTests
     }
 
     [Fact]
+    public void A_sibling_moved_to_another_place_is_drawn_and_clicked_there()
+    {
+        GameObject canvas = ui.Canvas();
+        UiScene.Button(canvas, "First", 100f, 100f, 200f, 100f, clicks);
+        Button moved = UiScene.Button(canvas, "Moved", 150f, 120f, 200f, 100f, clicks);
+        UiScene.Button(canvas, "Last", 400f, 100f, 100f, 100f, clicks);
+        Assert.Equal(1, moved.Transform.GetSiblingIndex());
+
+        moved.Transform.SetSiblingIndex(0);
+        ui.Tap(170f, 150f); // where the two overlap: "First" is on top now
+        Assert.Equal(["First"], clicks);
+        Assert.Equal(0, moved.Transform.GetSiblingIndex());
+        var items = new List<UiDrawItem>();
+        ui.Ui.CollectDrawList(items);
+        Assert.Equal(["Moved", "First", "Last"], items.Select(i => i.Source!.Name));
+
+        moved.Transform.SetSiblingIndex(99);
+        Assert.Equal(2, moved.Transform.GetSiblingIndex());
+        Assert.Equal(-1, canvas.Transform.GetSiblingIndex());
+    }
+
+    [Fact]
     public void A_child_is_above_its_parent_and_a_higher_sort_order_above_both()
     {
         GameObject low = ui.Canvas("Low", sortOrder: 5);

@@ -49,6 +49,35 @@ public sealed class MissionPreviewTests : IDisposable
     }
 
     [Fact]
+    public void The_firefight_preview_lands_the_player_s_rounds_and_takes_fire_from_the_side()
+    {
+        host.Load($"{SceneNames.Mission}: firefight");
+        host.RunSeconds(7);
+
+        Redoubt.Fps.Hud.HitMarker marker = host.Engine.FindFirst<Redoubt.Fps.Hud.HitMarker>()!;
+        Redoubt.Fps.Hud.DamageIndicator attackers = host.Engine.FindFirst<Redoubt.Fps.Hud.DamageIndicator>()!;
+        Assert.True(marker.Raised(Redoubt.Fps.Hud.HitKind.Body) + marker.Raised(Redoubt.Fps.Hud.HitKind.Head) > 3);
+        Assert.Equal(0, marker.Raised(Redoubt.Fps.Hud.HitKind.Kill));
+        Assert.True(attackers.Raised > 0);
+        Assert.True(host.Engine.FindFirst<GameStateManager>()!.fpsPlayer.HitPoints > 0f);
+    }
+
+    [Fact]
+    public void The_last_enemies_preview_leaves_three_to_kill_and_the_arrows_find_them()
+    {
+        host.Load($"{SceneNames.Mission}: last");
+        GameStateManager gsm = host.Engine.FindFirst<GameStateManager>()!;
+        Assert.True(host.RunUntil(() => gsm.remainingEnemiesInLevel <= Redoubt.Scenes.Hud.EnemyLocator.FewLeft, 30 * 120), $"{gsm.remainingEnemiesInLevel} left");
+        Assert.True(host.RunUntil(() => Redoubt.Fps.Enemies.EnemyAI.Active(host.Engine).Count > 0, 30 * 10));
+        host.RunSeconds(2);
+        Assert.Equal(Redoubt.Scenes.Hud.EnemyLocator.FewLeft, gsm.remainingEnemiesInLevel);
+        Redoubt.Scenes.Hud.EnemyLocator locator = host.Engine.FindFirst<Redoubt.Scenes.Hud.EnemyLocator>()!;
+        Assert.True(locator.Locating);
+        Assert.Equal(Redoubt.Fps.Enemies.EnemyAI.Active(host.Engine).Count, locator.Shown);
+        Assert.True(locator.Shown > 0);
+    }
+
+    [Fact]
     public void The_container_preview_opens_the_first_container_and_sends_four_enemies_out_in_front_of_the_player()
     {
         host.Load($"{SceneNames.Mission}: container");

@@ -24,7 +24,7 @@ public sealed class GameSoundsTests
         [
             "rifle", "smg", "shotgun", "minigun", "grenade_explode", "explosion", "rotor", "click", "empty", "reload",
             "calm", "alert", "level_end", "level_complete", "hit", "enemy_shot", "pickup", "coin", "injection", "missile",
-            "footstep",
+            "footstep", "kill", "headshot",
         ];
         Assert.All(wanted, name => Assert.True(GameSounds.Bank.TryGet(name, out _), name));
     }

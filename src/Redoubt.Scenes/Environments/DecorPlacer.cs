@@ -20,13 +20,20 @@ public sealed class DecorPlacer
     /// <summary>The same for scenery nothing collides with (stones, litter, stains).</summary>
     public const float LooseClearance = 0.6f;
 
+    /// <summary>Metres round the player's entry kept free of scenery that collides: the player comes into the fight
+    /// with open ground all round, able to see and be seen from every side.</summary>
+    public const float EntryClearance = 12f;
+
+    private readonly Vector3 entry;
+
     private readonly List<Vector3> keepClear = new();
     private readonly List<Area> taken = new();
 
     public DecorPlacer(LevelData level, ThemeInfo theme)
     {
         HalfSize = theme.HalfSize;
-        keepClear.Add(level.PlayerSpawn.Position);
+        entry = level.PlayerSpawn.Position;
+        keepClear.Add(entry);
         foreach (PlacedEnemyData enemy in level.Enemies)
         {
             keepClear.Add(enemy.Position);
@@ -74,6 +81,11 @@ public sealed class DecorPlacer
         }
 
         float clearance = ContentCatalog.BodyRadius + (solid ? SolidClearance : LooseClearance);
+        if (solid && area.Distance(new Vector2(entry.X, entry.Z)) < EntryClearance)
+        {
+            return false;
+        }
+
         foreach (Vector3 point in keepClear)
         {
             if (area.Distance(new Vector2(point.X, point.Z)) < clearance)

@@ -22,7 +22,8 @@ internal static class DesktopScenes
         SceneTable.Catalog(levels)
             .Add(ProvingGround.Name, BuildProvingGround)
             .Add(ShowcaseScene.Name, ShowcaseScene.Build)
-            .Add(FillsScene.Name, FillsScene.Build);
+            .Add(FillsScene.Name, FillsScene.Build)
+            .Add(EffectsScene.Name, EffectsScene.Build);
 
     /// <summary>The framework's yard, with the player's look as the options have it, as in the game's own scenes.</summary>
     private static void BuildProvingGround(Scene scene)

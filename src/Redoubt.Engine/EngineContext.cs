@@ -78,6 +78,9 @@ public sealed class EngineContext
 
     public ILog Log { get; }
 
+    /// <summary>How much decoration the picture gets (effect particles, scenery, soft shadows); a graphics preset sets it.</summary>
+    public Rendering.DetailSettings Detail { get; } = new();
+
     /// <summary>When true (tests), an exception thrown by a component is rethrown; otherwise it is logged and play goes on.</summary>
     public bool ThrowComponentErrors { get; set; }
 

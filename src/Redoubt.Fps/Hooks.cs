@@ -24,7 +24,9 @@ namespace Redoubt.Fps;
 /// <see cref="LevelManagerTag"/> object in the tutorial.</item>
 /// <item>Every damaging hit on an enemy: <see cref="IHealthDisplay.UpdateHealthBar"/> on the enemy's health canvas.</item>
 /// <item>An explosive tagged <see cref="MissileTag"/> goes off: <see cref="ICameraShake.ShakeCamera"/>(0.5, 0.3) on the
-/// parent object of the main camera (tagged <see cref="MainCameraTag"/>), after two extra blasts and a screen kick of 10.</item>
+/// parent object of the main camera (tagged <see cref="MainCameraTag"/>), after two extra blasts and a screen kick of 10.
+/// Any other blast (a barrel, a grenade) shakes the same rig less the farther the main camera is from it, and not at all
+/// beyond its reach (<see cref="Damage.Blast.ShakeFalloff"/>).</item>
 /// <item>Every late frame of a weapon with a barrel spinner: the spinner is enabled while the player aims, otherwise
 /// <see cref="IBarrelSpinner.MakeItSlow"/> is called and it is disabled.</item>
 /// </list>

@@ -12,7 +12,7 @@ public sealed class DesktopScenesTests
         SceneCatalog catalog = DesktopScenes.Catalog(MissionLevels.Shipped);
 
         string[] game = [.. SceneTable.Scenes.Select(s => s.Name)];
-        Assert.Equal([.. game, "ProvingGround", "Showcase", "Fills"], Enumerable.Range(0, catalog.Count).Select(catalog.NameAt));
+        Assert.Equal([.. game, "ProvingGround", "Showcase", "Fills", "Effects"], Enumerable.Range(0, catalog.Count).Select(catalog.NameAt));
         Assert.Equal("Preloader", DesktopScenes.First);
         Assert.Equal(0, catalog.IndexOf(DesktopScenes.First));
     }

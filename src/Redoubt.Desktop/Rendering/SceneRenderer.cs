@@ -7,6 +7,7 @@ using Redoubt.Engine.Scenes;
 using EngineCamera = Redoubt.Engine.Rendering.Camera;
 using EngineMaterial = Redoubt.Engine.Rendering.Material;
 using EngineMesh = Redoubt.Engine.Rendering.Mesh;
+using Layers = Redoubt.Engine.Physics.Layers;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using Transform = Redoubt.Engine.Core.Transform;
@@ -17,8 +18,9 @@ namespace Redoubt.Desktop.Rendering;
 /// <remarks>
 /// Create it after the window exists and call <see cref="Draw"/> between BeginDrawing and the UI. Per camera:
 /// set the viewport, clear as the camera asks, paint the sky, draw the merged static batches and the moving
-/// renderers that are in view, then the see-through ones far to near, then particles. A steady frame allocates
-/// nothing: the lists and caches are kept from frame to frame. The player's graphics options reach it through
+/// renderers that are in view, the soft shadows under moving things, then the see-through ones far to near, then
+/// particles. The engine's <see cref="DetailSettings"/> may leave out the scenery and the soft shadows. A steady frame
+/// allocates nothing: the lists and caches are kept from frame to frame. The player's graphics options reach it through
 /// <see cref="DrawDistance"/>, <see cref="ParticleShare"/> and <see cref="PointLightLimit"/>, at once.
 /// </remarks>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -60,6 +62,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float renderScale = 1f;
     private RenderTexture2D view;
     private (int Width, int Height) loggedWindow;
+    private DetailSettings detail = new();
 
     /// <param name="keepMultisampling">Leave multisampling on even on a software renderer (the player asked for it).</param>
     public SceneRenderer(bool keepMultisampling = false)
@@ -146,6 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         frameNumber++;
         drawCalls = 0;
+        detail = engine.Detail;
         RenderQueries.Collect(engine, frame);
         statics.Update(frame.StaticRenderers, frame.StaticSignature);
 
@@ -464,8 +468,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawSky(settings, eye, near, sunTravel, sunRgb, time);
         }
 
+        if (detail.ContactShadows && camera.Draws(Layers.ContactShadow))
+        {
+            drawCalls += BlobShadowDrawer.Draw(frame.BlobShadows, view, settings, softDot);
+            cullingOff = false;
+        }
+
         DrawTransparent();
         drawCalls += ParticleDrawer.Draw(frame.ParticleSystems, camera, view, settings, textures, softDot, frameNumber, ParticleShare);
+
+        // Both leave back faces culled.
+        cullingOff = false;
         drawCalls += LineDrawer.Draw(frame.Lines, eye, view, settings, white);
         if (frame.Gizmos.Count > 0)
         {
@@ -532,7 +545,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatch batch = batches[i];
-            if (!camera.Draws(batch.Layer) || !view.Sees(batch.Centre, batch.Radius) || Vector3.Distance(batch.Centre, eye) - batch.Radius > foggedOut)
+            if (!Shows(camera, batch.Layer) || !view.Sees(batch.Centre, batch.Radius) || Vector3.Distance(batch.Centre, eye) - batch.Radius > foggedOut)
             {
                 continue;
             }
@@ -555,7 +568,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             MeshRenderer renderer = renderers[i];
             EngineMesh mesh = renderer.Mesh!;
-            if (!camera.Draws(renderer.Layer) || mesh.TriangleCount == 0)
+            if (!Shows(camera, renderer.Layer) || mesh.TriangleCount == 0)
             {
                 continue;
             }
@@ -603,6 +616,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         opaqueCount = 0;
     }
+
+    /// <summary>The camera draws the layer, and the detail settings keep it (scenery and soft shadows may be left out).</summary>
+    private bool Shows(EngineCamera camera, int layer) => camera.Draws(layer) && layer switch
+    {
+        Layers.Decor => detail.Decor,
+        Layers.ContactShadow => detail.ContactShadows,
+        _ => true,
+    };
 
     private void QueueOpaque(GpuMesh gpu, EngineMaterial material, Matrix4x4 model, float distanceSquared)
     {

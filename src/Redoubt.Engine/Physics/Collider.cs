@@ -34,6 +34,9 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>What the solid is made of, for the look of a bullet's strike; scenes say it where it matters.</summary>
+    public SurfaceKind Surface { get; set; }
+
     /// <summary>World-space box around the shape.</summary>
     public Bounds WorldBounds => CurrentShape().Bounds;
 

@@ -19,6 +19,14 @@ public static class Layers
     /// <summary>The first-person gun and arms.</summary>
     public const int Viewmodel = 13;
 
+    /// <summary>Renderers of scenery that takes no part in play (stones, litter, stains): drawn only while
+    /// <see cref="Rendering.DetailSettings.Decor"/> says so.</summary>
+    public const int Decor = 14;
+
+    /// <summary>Renderers of the soft shadows under things: drawn only while
+    /// <see cref="Rendering.DetailSettings.ContactShadows"/> says so.</summary>
+    public const int ContactShadow = 15;
+
     public const int Count = 32;
 
     /// <summary>Every layer.</summary>
@@ -49,6 +57,8 @@ public static class Layers
         Pickup => "Pickup",
         Projectile => "Projectile",
         Viewmodel => "Viewmodel",
+        Decor => "Decor",
+        ContactShadow => "ContactShadow",
         _ => null,
     };
 

@@ -233,6 +233,82 @@ public static class ProceduralTextures
         return texture;
     }
 
+    /// <summary>A billow of smoke or flame: a cluster of soft round lumps, shaded darker towards their undersides and
+    /// broken up by noise, densest in the middle. White, so a particle's colour tints it.</summary>
+    public static Texture Puff(int seed = 12, int size = 64)
+    {
+        var texture = new Texture("puff", size, size) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+        var noise = new TileNoise(seed);
+        var random = new Random(seed);
+        const int lumps = 7;
+        var centres = new (float X, float Y, float R)[lumps];
+        for (int i = 0; i < lumps; i++)
+        {
+            float a = (float)random.NextDouble() * MathF.Tau;
+            float d = i == 0 ? 0f : 0.18f + ((float)random.NextDouble() * 0.22f);
+            centres[i] = (MathF.Cos(a) * d, MathF.Sin(a) * d, i == 0 ? 0.55f : 0.3f + ((float)random.NextDouble() * 0.16f));
+        }
+
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float px = ((x + 0.5f) / size * 2f) - 1f;
+                float py = ((y + 0.5f) / size * 2f) - 1f;
+                float body = 0f;
+                float shade = 0f;
+                foreach ((float cx, float cy, float r) in centres)
+                {
+                    float dx = (px - cx) / r;
+                    float dy = (py - cy) / r;
+                    float inside = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                    inside = inside * inside * (3f - (2f * inside));
+                    if (inside > body)
+                    {
+                        body = inside;
+
+                        // Lit from above: each lump is paler on its upper side (v grows downwards).
+                        shade = 0.85f - (0.13f * dy);
+                    }
+                }
+
+                float u = (x + 0.5f) / size;
+                float v = (y + 0.5f) / size;
+                float grain = noise.Fractal(u, v, 4, 4);
+                float rim = Math.Clamp(1f - MathF.Sqrt((px * px) + (py * py)), 0f, 1f);
+                float alpha = Math.Clamp(body * (0.55f + (0.7f * grain)), 0f, 1f) * Math.Clamp(rim * 3f, 0f, 1f);
+                float tone = Math.Clamp(shade * (0.8f + (0.35f * grain)), 0f, 1f);
+                texture.SetPixel(x, y, new Color(tone, tone, tone, alpha));
+            }
+        }
+
+        return texture;
+    }
+
+    /// <summary>A small jagged fragment with a hard edge (grit, chips, splinters, flung debris). White, for tinting.</summary>
+    public static Texture Chip(int seed = 13, int size = 16)
+    {
+        var texture = new Texture("chip", size, size) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+        var noise = new TileNoise(seed);
+        float half = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x - half) / half;
+                float dy = (y - half) / half;
+                float angle = MathF.Atan2(dy, dx);
+                float reach = 0.55f + (0.4f * noise.Value((angle / MathF.Tau) + 0.5f, 0.5f, 5));
+                float d = MathF.Sqrt((dx * dx) + (dy * dy));
+                float alpha = Math.Clamp((reach - d) * size * 0.5f, 0f, 1f);
+                float shade = 0.8f + (0.2f * (1f - d));
+                texture.SetPixel(x, y, new Color(shade, shade, shade, alpha));
+            }
+        }
+
+        return texture;
+    }
+
     /// <summary>Dark road surface with fine grit and faint patches.</summary>
     public static Texture Asphalt(int seed = 8, int size = 128, Color? tone = null)
     {

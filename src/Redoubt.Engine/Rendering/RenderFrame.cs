@@ -20,6 +20,9 @@ public sealed class RenderFrame
     /// <summary>Visible tracers and other line effects.</summary>
     public List<LineEffect> Lines { get; } = new(64);
 
+    /// <summary>Soft shadows under moving things that show this frame.</summary>
+    public List<BlobShadow> BlobShadows { get; } = new(64);
+
     /// <summary>Only filled when <see cref="IncludeGizmos"/> is set, for a designer's debug view.</summary>
     public List<GizmoSphere> Gizmos { get; } = new();
 
@@ -46,6 +49,7 @@ public sealed class RenderFrame
         Cameras.Clear();
         ParticleSystems.Clear();
         Lines.Clear();
+        BlobShadows.Clear();
         Gizmos.Clear();
         Sky = null;
         Sun = null;

@@ -7,7 +7,7 @@ namespace Redoubt.Engine.Rendering;
 /// <summary>Finds what to draw: walks the active scene and the persistent layer without allocating.</summary>
 public static class RenderQueries
 {
-    /// <summary>Refills <paramref name="frame"/> with the enabled renderers, lights, cameras, particles, lines and sky of the running scenes.</summary>
+    /// <summary>Refills <paramref name="frame"/> with the enabled renderers, lights, cameras, particles, lines, blob shadows and sky of the running scenes.</summary>
     /// <remarks>The cameras take the shape of the window the host last reported (<see cref="UI.UiSystem.ScreenSize"/>).</remarks>
     public static void Collect(EngineContext engine, RenderFrame frame)
     {
@@ -76,6 +76,9 @@ public static class RenderQueries
                     break;
                 case LineEffect line when line.IsVisible:
                     frame.Lines.Add(line);
+                    break;
+                case BlobShadow blob when blob.Opacity > 0.004f:
+                    frame.BlobShadows.Add(blob);
                     break;
                 case SkyDome sky:
                     frame.Sky ??= sky;

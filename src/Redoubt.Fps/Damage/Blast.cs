@@ -38,14 +38,52 @@ public static class Blast
         return 1f - ((1f - settings.EdgeDamageShare) * t);
     }
 
-    /// <summary>Sets off a blast at <paramref name="centre"/>: effect, sound, noise, damage and push.</summary>
+    /// <summary>The share of a blast's camera shake felt by a viewer at <paramref name="distance"/>: 1 at the centre,
+    /// falling away ever more gently to 0 at <see cref="BlastSettings.ShakeReach"/> times the radius.</summary>
+    public static float ShakeFalloff(float distance, BlastSettings settings)
+    {
+        float reach = settings.Radius * settings.ShakeReach;
+        if (reach <= 0f || distance >= reach)
+        {
+            return 0f;
+        }
+
+        float left = 1f - (Math.Max(0f, distance) / reach);
+        return left * left;
+    }
+
+    /// <summary>Sets off a blast at <paramref name="centre"/>: effect, sound, noise, camera shake, damage and push.</summary>
     /// <param name="source">The exploding object itself, which the blast does not hurt.</param>
     public static void Detonate(EngineContext engine, Vector3 centre, BlastSettings settings, bool byPlayer, Transform? attacker, GameObject? source = null)
     {
         FpsEffects.For(engine).Explosion(centre, settings.Radius * settings.FireballShare, settings.Sound);
         FpsWorld world = FpsWorld.Of(engine);
         world.ReportNoise(centre);
+        ShakeTheView(engine, centre, settings, source);
         DealDamage(engine, centre, settings, byPlayer, attacker, source);
+    }
+
+    /// <summary>Shakes the camera rig (the main camera's parent) less the farther the camera is from the blast. A
+    /// missile's blast does not: its detonation shakes the rig with the missile's own fixed strength.</summary>
+    private static void ShakeTheView(EngineContext engine, Vector3 centre, BlastSettings settings, GameObject? source)
+    {
+        if (source is not null && source.CompareTag(Hooks.MissileTag))
+        {
+            return;
+        }
+
+        GameObject? camera = engine.FindWithTag(Hooks.MainCameraTag);
+        Hooks.ICameraShake? shake = camera?.Transform.Parent?.GameObject.GetComponent<Hooks.ICameraShake>();
+        if (camera is null || shake is null)
+        {
+            return;
+        }
+
+        float share = ShakeFalloff(Vector3.Distance(camera.Transform.Position, centre), settings);
+        if (share > 0.01f)
+        {
+            shake.ShakeCamera(settings.ShakeDuration * (0.5f + (0.5f * share)), settings.ShakeMagnitude * share);
+        }
     }
 
     /// <summary>The damage and push of a blast, without its look and sound.</summary>

@@ -25,6 +25,16 @@ public sealed record BlastSettings
     /// <summary>Size of the fireball, as a share of the radius.</summary>
     public float FireballShare { get; init; } = 0.45f;
 
+    /// <summary>Jitter of the camera rig for a player at the centre, in local position units; it falls to nothing at
+    /// <see cref="ShakeReach"/> times the radius.</summary>
+    public float ShakeMagnitude { get; init; } = 0.25f;
+
+    /// <summary>Seconds the camera shakes for a player at the centre; half as long at the edge of its reach.</summary>
+    public float ShakeDuration { get; init; } = 0.45f;
+
+    /// <summary>How far the shake is felt, as a multiple of <see cref="Radius"/>.</summary>
+    public float ShakeReach { get; init; } = 4f;
+
     /// <summary>Sound of the bang in the sound bank.</summary>
     public string Sound { get; init; } = "explosion";
 

@@ -28,6 +28,8 @@ public static class Props
         CapsuleCollider collider = o.AddComponent<CapsuleCollider>();
         collider.Radius = 0.3f;
         collider.Height = 0.9f;
+        collider.Surface = SurfaceKind.Metal;
+        o.AddComponent(new BlobShadow { Width = 1.2f, Length = 1.2f, Darkness = 0.65f, StandingHeight = 0.45f });
         Explosive explosive = o.AddComponent<Explosive>();
         explosive.HitPoints = hitPoints;
         explosive.Blast = BlastSettings.Barrel;
@@ -41,7 +43,11 @@ public static class Props
         var o = new GameObject("Crate");
         o.Transform.LocalScale = new Vector3(size);
         Render(o, FpsMeshes.Cube, new Material("Crate", Color.White, WoodTexture.Value));
-        o.AddComponent<BoxCollider>().Size = Vector3.One;
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.Size = Vector3.One;
+        box.Surface = SurfaceKind.Wood;
+
+        o.AddComponent(new BlobShadow { Width = size * 1.7f, Length = size * 1.7f, Darkness = 0.62f, StandingHeight = size * 0.5f });
         Breakable breakable = o.AddComponent<Breakable>();
         breakable.HitPoints = hitPoints;
         breakable.Replacement = CrateSplinters;

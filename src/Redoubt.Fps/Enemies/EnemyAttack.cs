@@ -163,7 +163,7 @@ public sealed class EnemyAttack : Component
         if (blocked)
         {
             end = hit.Point;
-            effects.Impact(hit.Point, hit.Normal, ImpactKind.Solid);
+            effects.Impact(hit.Point, hit.Normal, ImpactKinds.Of(hit.Collider));
         }
         else if (onTarget)
         {

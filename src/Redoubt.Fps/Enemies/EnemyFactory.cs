@@ -88,6 +88,9 @@ public static class EnemyFactory
             legs[side] = hip;
         }
 
+        // A soft patch on the ground under the feet, so the soldier stands on the ground rather than over it.
+        root.AddComponent(new BlobShadow { Width = 1.3f * s, Length = 1.1f * s, Darkness = 0.7f, StandingHeight = 0.9f * s });
+
         EnemyStride stride = root.AddComponent<EnemyStride>();
         stride.LeftLeg = legs[0];
         stride.RightLeg = legs[1];

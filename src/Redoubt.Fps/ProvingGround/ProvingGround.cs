@@ -137,6 +137,7 @@ public static class ProvingGround
         BoxCollider floor = ground.AddComponent<BoxCollider>();
         floor.Size = new Vector3(10f, 1f, 10f);
         floor.Center = new Vector3(0f, -0.5f, 0f);
+        floor.Surface = SurfaceKind.Sand;
 
         var wall = new Material("YardWall", Color.White, ProceduralTextures.Concrete(seed: 32, tone: new Color(0.62f, 0.6f, 0.56f))) { MainTextureScale = new Vector2(12f, 1f) };
         float side = HalfSize * 2f + 1f;
@@ -150,12 +151,12 @@ public static class ProvingGround
     {
         var brick = new Material("Hut", Color.White, ProceduralTextures.Bricks(seed: 33)) { MainTextureScale = new Vector2(3f, 1f) };
         // The hut: 10 m by 10 m, 3 m walls, a door in the north and the south wall.
-        Block(scene, "HutWest", new Vector3(-5f, 1.5f, -4f), new Vector3(0.4f, 3f, 10f), brick);
-        Block(scene, "HutEast", new Vector3(5f, 1.5f, -4f), new Vector3(0.4f, 3f, 10f), brick);
-        Block(scene, "HutNorthA", new Vector3(-3.1f, 1.5f, -9f), new Vector3(3.8f, 3f, 0.4f), brick);
-        Block(scene, "HutNorthB", new Vector3(3.1f, 1.5f, -9f), new Vector3(3.8f, 3f, 0.4f), brick);
-        Block(scene, "HutSouthA", new Vector3(-3.1f, 1.5f, 1f), new Vector3(3.8f, 3f, 0.4f), brick);
-        Block(scene, "HutSouthB", new Vector3(3.1f, 1.5f, 1f), new Vector3(3.8f, 3f, 0.4f), brick);
+        Block(scene, "HutWest", new Vector3(-5f, 1.5f, -4f), new Vector3(0.4f, 3f, 10f), brick, shadowFade: 0.9f);
+        Block(scene, "HutEast", new Vector3(5f, 1.5f, -4f), new Vector3(0.4f, 3f, 10f), brick, shadowFade: 0.9f);
+        Block(scene, "HutNorthA", new Vector3(-3.1f, 1.5f, -9f), new Vector3(3.8f, 3f, 0.4f), brick, shadowFade: 0.9f);
+        Block(scene, "HutNorthB", new Vector3(3.1f, 1.5f, -9f), new Vector3(3.8f, 3f, 0.4f), brick, shadowFade: 0.9f);
+        Block(scene, "HutSouthA", new Vector3(-3.1f, 1.5f, 1f), new Vector3(3.8f, 3f, 0.4f), brick, shadowFade: 0.9f);
+        Block(scene, "HutSouthB", new Vector3(3.1f, 1.5f, 1f), new Vector3(3.8f, 3f, 0.4f), brick, shadowFade: 0.9f);
 
         var concrete = new Material("Barrier", Color.White, ProceduralTextures.Concrete(seed: 34)) { MainTextureScale = new Vector2(2f, 1f) };
         (float X, float Z, float Heading)[] barriers =
@@ -165,7 +166,7 @@ public static class ProvingGround
         ];
         foreach ((float x, float z, float heading) in barriers)
         {
-            GameObject block = Block(scene, "Barrier", new Vector3(x, 0.55f, z), new Vector3(2.2f, 1.1f, 0.6f), concrete);
+            GameObject block = Block(scene, "Barrier", new Vector3(x, 0.55f, z), new Vector3(2.2f, 1.1f, 0.6f), concrete, shadowFade: 0.7f);
             block.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * (MathF.PI / 180f));
         }
 
@@ -179,7 +180,7 @@ public static class ProvingGround
         foreach ((float x, float z, float heading, Color paint) in containers)
         {
             var metal = new Material("Container", Color.White, ProceduralTextures.Metal(seed: 35, tone: paint, plates: 6)) { MainTextureScale = new Vector2(2f, 1f) };
-            GameObject box = Block(scene, "Container", new Vector3(x, 1.3f, z), new Vector3(6f, 2.6f, 2.4f), metal);
+            GameObject box = Block(scene, "Container", new Vector3(x, 1.3f, z), new Vector3(6f, 2.6f, 2.4f), metal, SurfaceKind.Metal, shadowFade: 1.1f);
             box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * (MathF.PI / 180f));
         }
     }
@@ -236,13 +237,26 @@ public static class ProvingGround
         }
     }
 
-    private static GameObject Block(Scene scene, string name, Vector3 centre, Vector3 size, Material material)
+    /// <summary>A solid box of concrete (unless said otherwise), with a soft shadow round its foot when it stands on the
+    /// ground and <paramref name="shadowFade"/> is given.</summary>
+    private static GameObject Block(Scene scene, string name, Vector3 centre, Vector3 size, Material material, SurfaceKind surface = SurfaceKind.Concrete, float shadowFade = 0f)
     {
         GameObject block = scene.CreateObject(name);
         block.Transform.Position = centre;
         block.Transform.LocalScale = size;
         block.AddComponent(new MeshRenderer(Primitives.Shared(PrimitiveShape.Cube), material) { Static = true });
-        block.AddComponent<BoxCollider>().Size = Vector3.One;
+        BoxCollider collider = block.AddComponent<BoxCollider>();
+        collider.Size = Vector3.One;
+        collider.Surface = surface;
+        if (shadowFade > 0f)
+        {
+            // A child of its own, so the box's scale does not stretch it; it turns with the box.
+            GameObject shadow = scene.CreateObject(name + "Shadow", block.Transform);
+            shadow.Transform.LocalScale = new Vector3(1f / size.X, 1f / size.Y, 1f / size.Z);
+            shadow.Transform.Position = new Vector3(centre.X, 0f, centre.Z);
+            SoftShadows.Add(shadow, new Vector2(size.X, size.Z) * 0.5f, shadowFade, 0.5f);
+        }
+
         return block;
     }
 }

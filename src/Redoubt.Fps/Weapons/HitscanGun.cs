@@ -341,7 +341,7 @@ public sealed class HitscanGun : Weapon
             body.AddForce(direction * (handling.Force * 0.01f), ForceMode.Impulse);
         }
 
-        effects.Impact(hit.Point, hit.Normal, flesh ? ImpactKind.Flesh : ImpactKind.Solid);
+        effects.Impact(hit.Point, hit.Normal, flesh ? ImpactKind.Flesh : ImpactKinds.Of(collider));
     }
 
     private Vector3 Scatter(Vector3 forward, Vector3 right, Vector3 up, float spreadDegrees)

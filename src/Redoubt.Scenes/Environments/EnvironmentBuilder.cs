@@ -5,8 +5,8 @@ using Redoubt.Scenes.Content;
 
 namespace Redoubt.Scenes.Environments;
 
-/// <summary>Makes the environment template of a level: the theme's shared ground, wall and scenery, and the level's own
-/// cover walls, buildings, explosive barrels and crates.</summary>
+/// <summary>Makes the environment template of a level: the theme's shared ground, wall and scenery, the level's own
+/// cover walls, buildings, explosive barrels and crates, and the theme's dressing of that level.</summary>
 /// <remarks>The template is built only when its level wakes, so the 35 levels not played cost nothing but their data.</remarks>
 public static class EnvironmentBuilder
 {
@@ -19,7 +19,7 @@ public static class EnvironmentBuilder
     {
         var root = new GameObject($"Environment ({theme.Id}, layout {level.Environment.Layout})");
         root.AddComponent(new ThemeLight { Theme = theme });
-        var kit = new EnvironmentKit(root);
+        var kit = new EnvironmentKit(root, theme);
         theme.BuildShared(kit, level.Environment.Layout);
 
         PropsData props = level.Props;
@@ -60,6 +60,7 @@ public static class EnvironmentBuilder
             }
         }
 
+        theme.Dress(kit, level);
         return root;
     }
 }

@@ -35,4 +35,7 @@ public sealed record ThemeMaterials
 
     /// <summary>A bright trim colour for posts, stripes and caps.</summary>
     public required Material Trim { get; init; }
+
+    /// <summary>The scenery's surface: a pale grain that the pieces' vertex colours paint (rocks, wrecks, drums, posts).</summary>
+    public required Material Decor { get; init; }
 }

@@ -37,7 +37,7 @@ public static class TutorialEnvironment
         EnvironmentTheme theme = Theme;
         var root = new GameObject("TutorialCamp");
         root.AddComponent(new ThemeLight { Theme = theme });
-        var kit = new EnvironmentKit(root);
+        var kit = new EnvironmentKit(root, theme);
         ThemeMaterials m = theme.Materials;
 
         Yard(kit, m);

@@ -16,6 +16,7 @@ namespace Redoubt.Scenes.Prefabs;
 ///   Body          the box, 2.45 x 2.6 x 6.1 m, long side along z
 ///   Hinge/Door    the door on the forward (-z) end, hinged at its left edge
 ///   DoorSpawn     the spawn point in front of the door (EnemyGizmoHandler)
+///   Shadow        the soft shadow round its foot
 /// </code>
 /// </remarks>
 public static class ContainerPrefab
@@ -57,6 +58,7 @@ public static class ContainerPrefab
         BoxCollider body = root.AddComponent<BoxCollider>();
         body.Size = size;
         body.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        body.Surface = SurfaceKind.Metal;
 
         Material steel = Steel.Value[Math.Abs(paint) % Paints.Length];
         Box(root, "Body", new Vector3(0f, size.Y * 0.5f, 0f), size, steel);
@@ -78,6 +80,11 @@ public static class ContainerPrefab
         animator.AddClip(DoorClip());
         animator.Enabled = false;
         root.AddComponent(new ContainerHandler { EnemyGizmo = spawn, WaveSystem = waves });
+
+        // The soft shadow round its foot; the container never moves, so it is merged with the level's ground.
+        var shadow = new GameObject("Shadow");
+        shadow.Transform.SetParent(root.Transform);
+        SoftShadows.Add(shadow, new Vector2(size.X, size.Z) * 0.5f, 1.3f, 0.62f);
         return root;
     }
 

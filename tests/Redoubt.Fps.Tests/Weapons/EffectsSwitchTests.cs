@@ -47,7 +47,7 @@ public sealed class EffectsSwitchTests : IDisposable
         Assert.Equal(!effectsOn, attack.Audio!.Mute);
 
         Blast.Detonate(world.Host.Engine, new Vector3(20f, 1f, 20f), BlastSettings.Barrel, false, null);
-        var pool = Effects.FpsEffects.For(world.Host.Engine);
+        var pool = Redoubt.Fps.Effects.FpsEffects.For(world.Host.Engine);
         var sources = new List<AudioSource>();
         pool.GameObject.GetComponentsInChildren(sources, includeInactive: true);
         Assert.Contains(sources, s => s.GameObject.ActiveSelf && s.Mute == !effectsOn);

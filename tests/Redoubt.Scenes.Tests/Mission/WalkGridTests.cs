@@ -69,5 +69,56 @@ public sealed class WalkGridTests : MissionSceneTestBase
         }
     }
 
+    public static TheoryData<int> EveryLevel
+    {
+        get
+        {
+            var data = new TheoryData<int>();
+            for (int i = 0; i < 36; i++)
+            {
+                data.Add(i);
+            }
+
+            return data;
+        }
+    }
+
+    /// <summary>However a level is dressed, its scenery walls nobody in: from the entry a path reaches every door, spawn
+    /// point and pre-placed enemy, each on free ground.</summary>
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void On_every_level_a_path_from_the_entry_reaches_every_door_spawn_point_and_enemy(int levelIndex)
+    {
+        MissionSceneParts parts = StartLevel(levelIndex);
+        Run(0.2);
+        NavGrid grid = Host.Engine.FindFirst<NavGrid>()!;
+        LevelManager level = parts.Levels[levelIndex];
+        Vector3 entry = level.player_spawn_pos.Transform.Position;
+        var goals = new List<Vector3>();
+        foreach (GameObject container in level.MyContainer)
+        {
+            goals.Add(container.GetComponent<ContainerHandler>()!.EnemyGizmo.Transform.Position);
+        }
+
+        foreach (GameObject point in level.MyEnemiesGizmo)
+        {
+            goals.Add(point.Transform.Position);
+        }
+
+        foreach (GameObject enemy in level.MyPrespawnEnemeis)
+        {
+            goals.Add(enemy.Transform.Position);
+        }
+
+        var points = new Vector3[48];
+        foreach (Vector3 to in goals)
+        {
+            Assert.False(grid.IsBlocked(to), $"level {levelIndex + 1}: the goal {to} is not on free ground");
+            int count = grid.FindPath(entry, to, points);
+            Assert.True(count > 0, $"level {levelIndex + 1}: no path from {entry} to {to}");
+            Assert.True(Flat(points[count - 1], to) < 0.01f, $"level {levelIndex + 1}: the path to {to} stops at {points[count - 1]}");
+        }
+    }
+
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }

@@ -29,8 +29,9 @@ public sealed class RenderScaleWindowTests : IDisposable
         }
     }
 
-    /// <summary>Level 36 a moment after it starts, seeded, against the picture the renderer drew before the 3D
-    /// resolution existed (Reference/level-36.png, the 8x8 block means of a 1280x720 screenshot). Some blocks may
+    /// <summary>Level 36 a moment after it starts, seeded, against the picture the renderer draws at full resolution
+    /// (Reference/level-36.png, the 8x8 block means of a 1280x720 screenshot; drawn again whenever the level's look is
+    /// meant to change, as when its scenery came). Some blocks may
     /// differ where an enemy has walked a step further (the screenshot is taken after real seconds, and a busy machine
     /// plays fewer frames by then); the picture as a whole may not move.</summary>
     [WindowedTheory]

@@ -10,7 +10,7 @@ namespace Redoubt.Hardening.Tests.Durability;
 /// <remarks>
 /// Each session answers the consent question, opens the settings and flips the music switch as fast as a hand can
 /// (every flip stores both sound switches), and is killed at a random moment: while starting, while the menu
-/// loads, or in the middle of the flips. After every kill the folder must open cleanly, hold a state that was
+/// loads, or in the middle of the flips once the menu is up. After every kill the folder must open cleanly, hold a state that was
 /// written, and let the next session start.
 /// </remarks>
 [Collection("Game")]
@@ -102,6 +102,7 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
     /// <summary>One session, killed at a random moment; returns how it went for the messages.</summary>
     private string Session(int round, Random random, MenuPoints points, bool hands)
     {
+        int menusBefore = MenuStarts();
         using RealGame game = RealGame.Start(["--data-dir", folder.Path, "--ads", "offline", "--seed", round.ToString(CultureInfo.InvariantCulture)]);
         DateTime started = DateTime.UtcNow;
 
@@ -117,13 +118,27 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
         Assert.True(game.WaitForOutput("First frame of", started.AddSeconds(30)), $"round {round}: the game did not start (exit {(game.HasExited ? "yes" : "no")}).\n{game.Output}\n{game.Errors}");
         WindowDriver window = WindowDriver.Find(game.Id, DateTime.UtcNow.AddSeconds(10)) ?? throw new InvalidOperationException("The game's window did not appear.");
 
-        // Play for a random while: consent (a harmless place once the menu is up), then the settings and a flip of the
-        // music switch, again and again. The settings button's place is covered by the pop-up once it is open, so pressing
-        // it each time only opens the pop-up when the menu has just come up.
-        DateTime killAt = DateTime.UtcNow.AddMilliseconds(random.Next(100, 3500));
+        // Consent (a harmless place once the menu is up), then, in a quarter of the sessions, a kill while the menu
+        // loads. The others wait for the menu's first frame, so their random moment falls among the flips of the
+        // music switch, again and again. The settings button's place is covered by the pop-up once it is open, so
+        // pressing it each time only opens the pop-up when the menu has just come up.
         int flips = 0;
         window.Click(points.ConsentYes);
-        Thread.Sleep(500);
+        if (round % 4 == 2)
+        {
+            Thread.Sleep(random.Next(0, 1500));
+            game.Kill();
+            return $"killed {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the start, while the menu loaded";
+        }
+
+        DateTime menuBy = DateTime.UtcNow.AddSeconds(30);
+        while (MenuStarts() <= menusBefore && DateTime.UtcNow < menuBy && !game.HasExited)
+        {
+            Thread.Sleep(50);
+        }
+
+        Assert.True(MenuStarts() > menusBefore, $"round {round}: the menu did not come up.\n{game.Output}\n{game.Errors}");
+        DateTime killAt = DateTime.UtcNow.AddMilliseconds(random.Next(300, 3000));
         while (DateTime.UtcNow < killAt)
         {
             window.Click(points.Settings);
@@ -134,6 +149,26 @@ public sealed class KillLoopTests(ITestOutputHelper output) : IDisposable
         Assert.False(game.HasExited, $"round {round}: the game quit on its own.\n{game.Output}\n{game.Errors}");
         game.Kill();
         return $"killed {(DateTime.UtcNow - started).TotalMilliseconds:0} ms after the start, after {flips} flips";
+    }
+
+    /// <summary>How many times the menu has begun in this folder, from the game's own analytics file.</summary>
+    private int MenuStarts()
+    {
+        string path = folder.File("analytics.jsonl");
+        if (!File.Exists(path))
+        {
+            return 0;
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        int count = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            count += line.Contains("\"name\":\"Main Menu\"", StringComparison.Ordinal) ? 1 : 0;
+        }
+
+        return count;
     }
 
     /// <summary>The file as any JSON parser reads it (not only ours): an object of sections of numbers.</summary>

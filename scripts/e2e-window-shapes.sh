@@ -47,6 +47,7 @@ done
 
 say() { printf 'e2e-window-shapes: %s\n' "$*"; }
 fail() { printf 'e2e-window-shapes: FAILED: %s\n' "$*" >&2; exit 1; }
+. "$here/common.sh"
 
 # --- tools -------------------------------------------------------------------------------------------------
 missing=()
@@ -90,54 +91,11 @@ cleanup() {
 trap cleanup EXIT
 
 # --- the display -------------------------------------------------------------------------------------------
-# Xvfb picks a free display number itself and tells it on a descriptor: no two runs on one machine (or other
-# servers there) can race for the same number.
-Xvfb -displayfd 3 -screen 0 2560x1600x24 -nolisten tcp 3>"$out/xvfb.display" >"$out/xvfb.log" 2>&1 &
-xvfb_pid=$!
-n=""
-for _ in $(seq 100); do
-  kill -0 "$xvfb_pid" 2>/dev/null || break
-  n=$(head -n 1 "$out/xvfb.display" 2>/dev/null || true)
-  [ -n "$n" ] && DISPLAY=":$n" xdotool getdisplaygeometry >/dev/null 2>&1 && break
-  sleep 0.1
-done
-if [ -z "$n" ] || ! kill -0 "$xvfb_pid" 2>/dev/null || ! DISPLAY=":$n" xdotool getdisplaygeometry >/dev/null 2>&1; then
-  kill "$xvfb_pid" 2>/dev/null || true
-  wait "$xvfb_pid" 2>/dev/null || true
-  xvfb_pid=""
-  fail "could not start Xvfb (see $out/xvfb.log)"
-fi
-export DISPLAY=":$n"
-say "started Xvfb on $DISPLAY"
+start_own_xvfb 2560x1600x24
 
-# --- helpers -----------------------------------------------------------------------------------------------
-alive() {
-  if ! kill -0 "$game_pid" 2>/dev/null; then
-    code=0; wait "$game_pid" || code=$?
-    game_pid=""
-    tail -n 20 "$out/game.out" >&2 || true
-    fail "the game exited by itself (code $code) during: $1"
-  fi
-}
-
-wait_for() {
-  local what=$1 seconds=$2; shift 2
-  local tries=$((seconds * 10))
-  for _ in $(seq "$tries"); do
-    if "$@"; then return 0; fi
-    alive "$what"
-    sleep 0.1
-  done
-  fail "not within $seconds s: $what"
-}
-
-count_event() { local n=0; [ -f "$analytics" ] && n=$(grep -c "\"name\":\"$1\"" "$analytics" || true); echo "${n:-0}"; }
+# --- helpers (and scripts/e2e/common.sh) -------------------------------------------------------------------
 level_starts() { local n=0; [ -f "$analytics" ] && n=$(grep -Ec '"name":"Level [0-9]+"' "$analytics" || true); echo "${n:-0}"; }
 level_starts_at_least() { [ "$(level_starts)" -ge "$1" ]; }
-event_count_at_least() { [ "$(count_event "$1")" -ge "$2" ]; }
-stored() { [ -f "$settings" ] && grep -Eq "\"$1\": $2,?\$" "$settings"; }
-stored_number() { grep -Eo "\"$1\": [0-9]+" "$settings" 2>/dev/null | grep -Eo '[0-9]+$'; }
-logged() { [ -f "$log" ] && grep -q "$1" "$log"; }
 
 # The window is at the screen's top-left corner, so window pixels are screen pixels.
 move_to() {
